@@ -1,0 +1,72 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Xunit;
+
+namespace Client.Tests.Ui;
+
+// Every key of every dictionary must exist in all four languages with the same placeholders, so that a
+// later screen never shows a bare key or throws on a missing argument in one language only.
+public class DictionaryConsistencyTests
+{
+    private static readonly string[] Languages = { "zh", "zht", "en", "vi" };
+    private static readonly string[] Dictionaries = { "UIPrefabText", "ClientScriptText", "PerloText" };
+    private static readonly Regex Placeholder = new(@"\{(\d+)(?:,[^}:]*)?(?::[^}]*)?\}");
+
+    internal static string ResourcesDir()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Xiangqi.slnx"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        return Path.Combine(dir!.FullName, "resources");
+    }
+
+    private static Dictionary<string, string> Read(string lang, string dict)
+    {
+        string path = Path.Combine(ResourcesDir(), lang, dict + ".json");
+        Assert.True(File.Exists(path), "missing " + path);
+        using var doc = JsonDocument.Parse(File.ReadAllText(path));
+        Assert.Equal(JsonValueKind.Object, doc.RootElement.ValueKind);
+        var map = new Dictionary<string, string>();
+        foreach (var p in doc.RootElement.EnumerateObject())
+        {
+            Assert.True(p.Value.ValueKind == JsonValueKind.String, $"{lang}/{dict}: {p.Name} is not a string");
+            Assert.True(map.TryAdd(p.Name, p.Value.GetString()!), $"{lang}/{dict}: duplicate key {p.Name}");
+            Assert.False(string.IsNullOrEmpty(p.Value.GetString()), $"{lang}/{dict}: {p.Name} is empty");
+        }
+        return map;
+    }
+
+    private static string Placeholders(string text)
+    {
+        // "{{" and "}}" are literal braces, not placeholders.
+        string stripped = text.Replace("{{", "").Replace("}}", "");
+        return string.Join(",", Placeholder.Matches(stripped).Select(m => int.Parse(m.Groups[1].Value)).Distinct().Order());
+    }
+
+    [Fact]
+    public void EveryKeyExistsInEveryLanguageWithTheSamePlaceholders()
+    {
+        var problems = new List<string>();
+        var seenKeys = new Dictionary<string, string>();
+        foreach (string dict in Dictionaries)
+        {
+            var byLang = Languages.ToDictionary(l => l, l => Read(l, dict));
+            var keys = byLang.Values.SelectMany(m => m.Keys).ToHashSet();
+            foreach (string key in keys)
+            {
+                if (seenKeys.TryGetValue(key, out var other) && other != dict)
+                    problems.Add($"{key} is in both {other} and {dict}");
+                seenKeys[key] = dict;
+                string? reference = null;
+                foreach (string lang in Languages)
+                {
+                    if (!byLang[lang].TryGetValue(key, out var text)) { problems.Add($"{lang}/{dict}: missing {key}"); continue; }
+                    string ph = Placeholders(text);
+                    reference ??= ph;
+                    if (ph != reference) problems.Add($"{lang}/{dict}: {key} has placeholders [{ph}], expected [{reference}]");
+                }
+            }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+}
