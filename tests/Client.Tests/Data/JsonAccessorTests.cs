@@ -22,7 +22,7 @@ public class JsonAccessorTests
             var fresh = m.OptObject();
             Assert.Equal(0, fresh.Count);
             Assert.NotSame(fresh, m.OptObject());
-            Assert.Equal(0, m.OptArray().Count);
+            Assert.Empty(m.OptArray());
             Assert.IsType<JArray>(m.OptCollection());
             Assert.Null(m.GetValue());
         }
@@ -187,7 +187,7 @@ public class JsonAccessorTests
         Assert.Equal(new int[3], a.ToArray<int>(null));
         Assert.Equal("[{\"id\":1},{\"id\":2}]", JArray.From(new[] { new Rec(1), new Rec(2) }).ToString());
         Assert.Equal("[\"a\",\"b\"]", JArray.From(new[] { "a", "b" }, s => s).ToString());
-        Assert.Equal(0, new JArray((System.Collections.IEnumerable?)null).Count);
+        Assert.Empty(new JArray((System.Collections.IEnumerable?)null));
     }
 }
 

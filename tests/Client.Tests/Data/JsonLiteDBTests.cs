@@ -22,7 +22,7 @@ public class JsonLiteDBTests
         Assert.Null(t.GetValue(-1, 0));
         Assert.Null(t.GetValue(2, 0));
         Assert.Null(t.GetValue(1, 1)); // short row
-        Assert.Equal(1, t.GetRow(1)!.Count);
+        Assert.Single(t.GetRow(1)!);
         Assert.Null(t.GetRow(2));
     }
 

@@ -137,7 +137,7 @@ public class JsonReaderTests
         Assert.Null(JArray.Parse("{}"));
         var def = new JObject();
         Assert.Same(def, JObject.OptParse("[1]", def));
-        Assert.Equal(1, ((JArray)"[5]")!.Count);
+        Assert.Single(((JArray)"[5]")!);
         Assert.Equal(5, ((JObject)"{\"a\":5}")!["a"].AsInt());
     }
 
