@@ -1,0 +1,383 @@
+using SkiaSharp;
+
+namespace ArtGen;
+
+/// The "Common" sheet: panels, dialog frames, buttons, tabs, toggles, sliders, fields, list rows, bars.
+/// Sizes are for a 1080-wide reference layout; nine-slice borders keep corners at their drawn size.
+static class WidgetArt
+{
+    public sealed record Tone(string Name, SKColor Top, SKColor Bottom, SKColor Base, SKColor Rim);
+
+    public static readonly Tone[] Tones =
+    {
+        new("red", Draw.C(0xF4654C), Draw.C(0xC42A1C), Draw.C(0x7C130B), Draw.C(0xFFB39C)),
+        new("green", Draw.C(0x78DC62), Draw.C(0x2F9E38), Draw.C(0x19611F), Draw.C(0xC8FFB0)),
+        new("blue", Draw.C(0x62BDF6), Draw.C(0x2270C8), Draw.C(0x143F7E), Draw.C(0xC4E8FF)),
+        new("grey", Draw.C(0xD2D8DE), Draw.C(0x8C96A0), Draw.C(0x545C66), Draw.C(0xF4F7FA)),
+        new("yellow", Draw.C(0xFFD970), Draw.C(0xEE9E22), Draw.C(0x9E5A0C), Draw.C(0xFFF2C0)),
+    };
+
+    public static SKBitmap? Paper;
+
+    public static void Generate(string spriteDir)
+    {
+        Paper = Textures.MakePaper(512, 512, Draw.C(0xFBF1DC), Draw.C(0xE2CFA8), 91);
+        var s = new Sheet("Common");
+        Buttons(s);
+        Panels(s);
+        Controls(s);
+        s.Save(spriteDir);
+        Catalog.Add(s);
+    }
+
+    // ---------- buttons ----------
+
+    const int BtnW = 160, BtnH = 116, BtnLip = 8, BtnShadow = 6;
+
+    static void Buttons(Sheet s)
+    {
+        foreach (var t in Tones)
+        {
+            s.Add("btn_" + t.Name, BtnW, BtnH, c => Button(c, t, false, BtnW, BtnH, 30), 48, 48, 48, 44);
+            s.Add("btn_" + t.Name + "_pressed", BtnW, BtnH, c => Button(c, t, true, BtnW, BtnH, 30), 48, 48, 48, 44);
+            // round icon buttons
+            s.Add("btn_round_" + t.Name, 120, 124, c => Button(c, t, false, 120, 124, 54));
+            s.Add("btn_round_" + t.Name + "_pressed", 120, 124, c => Button(c, t, true, 120, 124, 54));
+        }
+    }
+
+    /// A chunky mobile-game button: a dark base lip below, a gradient face with gloss, a light rim.
+    public static void Button(SKCanvas c, Tone t, bool pressed, int w, int h, float radius)
+    {
+        float left = 4, right = w - 4, top = 3, bottom = h - BtnShadow;
+        float faceBottom = bottom - BtnLip;
+        float shift = pressed ? BtnLip - 3 : 0;
+        var baseRect = Draw.RRect(new SKRect(left, top + BtnLip, right, bottom), radius);
+        Draw.Shadow(c, baseRect, pressed ? 1 : 3, pressed ? 2 : 4, 120);
+        using (var p = Draw.Fill(t.Base)) c.DrawRoundRect(baseRect, p);
+
+        var face = Draw.RRect(new SKRect(left, top + shift, right, faceBottom + shift), radius);
+        var top1 = pressed ? Textures.Mix(t.Top, t.Bottom, 0.35f) : t.Top;
+        var bot1 = pressed ? Textures.Mix(t.Bottom, t.Base, 0.25f) : t.Bottom;
+        using (var p = Draw.Fill(t.Top))
+        {
+            p.Shader = Draw.VGrad(face.Rect.Top, face.Rect.Bottom, top1, bot1);
+            c.DrawRoundRect(face, p);
+        }
+        Draw.Gloss(c, Draw.RRect(new SKRect(left + 6, face.Rect.Top + 4, right - 6, face.Rect.MidY), radius - 6), (byte)(pressed ? 45 : 85), 1f);
+        using (var p = Draw.Stroke(t.Rim.WithAlpha(pressed ? (byte)90 : (byte)150), 2.5f))
+            c.DrawRoundRect(Draw.RRect(SKRect.Inflate(face.Rect, -2.5f, -2.5f), radius - 2.5f), p);
+        using (var p = Draw.Stroke(t.Base.WithAlpha(220), 2f)) c.DrawRoundRect(face, p);
+    }
+
+    // ---------- panels and frames ----------
+
+    static void Panels(Sheet s)
+    {
+        // dark translucent info panel (player bars, top bar blocks)
+        s.Add("panel_dark", 96, 96, c =>
+        {
+            var rr = Draw.RRect(new SKRect(4, 2, 92, 88), 20);
+            Draw.Shadow(c, rr, 3, 4, 90);
+            using (var p = Draw.Fill(SKColors.Black)) { p.Shader = Draw.VGrad(2, 88, Draw.C(0x27485A, 240), Draw.C(0x183140, 240)); c.DrawRoundRect(rr, p); }
+            using (var p = Draw.Stroke(Draw.C(0x7FB2C8, 90), 2)) c.DrawRoundRect(Draw.RRect(SKRect.Inflate(rr.Rect, -1.5f, -1.5f), 19), p);
+        }, 28, 30, 28, 28);
+        s.Add("panel_dark_inset", 80, 80, c =>
+        {
+            var rr = Draw.RRect(new SKRect(2, 2, 78, 78), 16);
+            using (var p = Draw.Fill(Draw.C(0x0E1E28, 230))) c.DrawRoundRect(rr, p);
+            Draw.InnerShadow(c, rr, 4, 160, 2);
+            using (var p = Draw.Stroke(Draw.C(0x6FA0B4, 60), 1.5f)) c.DrawRoundRect(rr, p);
+        }, 24, 24, 24, 24);
+
+        // parchment dialog body
+        s.Add("panel_paper", 192, 192, c => PaperPanel(c, new SKRect(6, 4, 186, 182), 28, false), 64, 64, 64, 60);
+        // dialog frame: a carved wood border around parchment
+        s.Add("dialog_frame", 256, 256, c => DialogFrame(c, 256, 256), 96, 96, 96, 96);
+        // title ribbon laid over the dialog's top edge
+        s.Add("dialog_title", 240, 104, c => TitleRibbon(c, 240, 104), 92, 0, 92, 0);
+        // screen title bar across the top of a board
+        s.Add("title_bar", 32, 152, c =>
+        {
+            using (var p = Draw.Fill(SKColors.Black)) { p.Shader = Draw.VGrad(0, 140, Draw.C(0x2C5366), Draw.C(0x17303E)); c.DrawRect(0, 0, 32, 140, p); }
+            using (var p = Draw.Fill(Draw.C(0xE8B453))) c.DrawRect(0, 136, 32, 4, p);
+            using (var p = Draw.Fill(SKColors.Black)) { p.Shader = Draw.VGrad(140, 152, new SKColor(0, 0, 0, 110), new SKColor(0, 0, 0, 0)); c.DrawRect(0, 140, 32, 12, p); }
+            using (var p = Draw.Fill(new SKColor(255, 255, 255, 40))) c.DrawRect(0, 0, 32, 2, p);
+        }, 8, 0, 8, 0);
+        // bottom bar under a board
+        s.Add("bottom_bar", 32, 176, c =>
+        {
+            using (var p = Draw.Fill(SKColors.Black)) { p.Shader = Draw.VGrad(0, 12, new SKColor(0, 0, 0, 0), new SKColor(0, 0, 0, 110)); c.DrawRect(0, 0, 32, 12, p); }
+            using (var p = Draw.Fill(SKColors.Black)) { p.Shader = Draw.VGrad(12, 176, Draw.C(0x1F3E4E), Draw.C(0x102430)); c.DrawRect(0, 12, 32, 164, p); }
+            using (var p = Draw.Fill(Draw.C(0xE8B453))) c.DrawRect(0, 12, 32, 3, p);
+        }, 8, 0, 8, 0);
+        // short fading tip, busy indicator plate
+        s.Add("tip_bg", 120, 88, c =>
+        {
+            var rr = Draw.RRect(new SKRect(4, 4, 116, 80), 38);
+            Draw.Shadow(c, rr, 3, 4, 100);
+            using (var p = Draw.Fill(Draw.C(0x101A20, 215))) c.DrawRoundRect(rr, p);
+            using (var p = Draw.Stroke(new SKColor(255, 255, 255, 50), 1.5f)) c.DrawRoundRect(rr, p);
+        }, 44, 44, 44, 40);
+        // the clock box of a player bar
+        s.Add("timer_bg", 96, 72, c =>
+        {
+            var rr = Draw.RRect(new SKRect(2, 2, 94, 70), 14);
+            using (var p = Draw.Fill(Draw.C(0x0B161D, 240))) c.DrawRoundRect(rr, p);
+            Draw.InnerShadow(c, rr, 3, 200, 2);
+            using (var p = Draw.Stroke(Draw.C(0x5E8A9C, 80), 1.5f)) c.DrawRoundRect(rr, p);
+        }, 22, 22, 22, 22);
+    }
+
+    public static void PaperPanel(SKCanvas c, SKRect r, float radius, bool flat)
+    {
+        var rr = Draw.RRect(r, radius);
+        if (!flat) Draw.Shadow(c, rr, 4, 5, 110);
+        using (var p = Draw.Fill(SKColors.White)) { p.Shader = Draw.Texture(Paper!, 37, 11); c.DrawRoundRect(rr, p); }
+        using (var p = Draw.Fill(SKColors.White))
+        {
+            p.Shader = Draw.VGrad(r.Top, r.Bottom, new SKColor(255, 255, 255, 60), new SKColor(255, 255, 255, 0), new SKColor(120, 80, 30, 40));
+            c.DrawRoundRect(rr, p);
+        }
+        using (var p = Draw.Stroke(Draw.C(0x9C6B35), 3)) c.DrawRoundRect(Draw.RRect(SKRect.Inflate(r, -1.5f, -1.5f), radius - 1.5f), p);
+        using (var p = Draw.Stroke(Draw.C(0xC9A06A, 200), 1.5f)) c.DrawRoundRect(Draw.RRect(SKRect.Inflate(r, -9, -9), radius - 9), p);
+    }
+
+    static void DialogFrame(SKCanvas c, int w, int h)
+    {
+        var outer = Draw.RRect(new SKRect(8, 6, w - 8, h - 12), 40);
+        Draw.Shadow(c, outer, 6, 7, 140);
+        using var wood = Textures.MakeWood(w, h, Textures.FrameWood, 0.6f);
+        using (var p = Draw.Fill(SKColors.White)) { p.Shader = Draw.Texture(wood); c.DrawRoundRect(outer, p); }
+        Draw.Bevel(c, outer, 5, 130, 150);
+        using (var p = Draw.Stroke(Draw.C(0xE8B453), 2.5f)) c.DrawRoundRect(Draw.RRect(SKRect.Inflate(outer.Rect, -12, -12), 30), p);
+        var inner = SKRect.Inflate(outer.Rect, -22, -22);
+        var irr = Draw.RRect(inner, 22);
+        using (var p = Draw.Fill(SKColors.White)) { p.Shader = Draw.Texture(Paper!, 91, 53); c.DrawRoundRect(irr, p); }
+        Draw.InnerShadow(c, irr, 6, 130, 3);
+        using (var p = Draw.Stroke(Draw.C(0xC9A06A, 170), 1.5f)) c.DrawRoundRect(Draw.RRect(SKRect.Inflate(inner, -8, -8), 16), p);
+        // corner ornaments: small gold cloud scrolls
+        foreach (var (x, y, sx, sy) in new[] { (inner.Left + 8, inner.Top + 8, 1, 1), (inner.Right - 8, inner.Top + 8, -1, 1), (inner.Left + 8, inner.Bottom - 8, 1, -1), (inner.Right - 8, inner.Bottom - 8, -1, -1) })
+            Corner(c, x, y, sx, sy);
+    }
+
+    static void Corner(SKCanvas c, float x, float y, int sx, int sy)
+    {
+        // a gold angle with a small diamond: the classic lattice corner
+        using var p = Draw.Stroke(Draw.C(0xB98A4E, 210), 2.2f);
+        using var path = new SKPath();
+        path.MoveTo(x, y + sy * 30);
+        path.LineTo(x, y);
+        path.LineTo(x + sx * 30, y);
+        path.MoveTo(x + sx * 7, y + sy * 18);
+        path.LineTo(x + sx * 7, y + sy * 7);
+        path.LineTo(x + sx * 18, y + sy * 7);
+        c.DrawPath(path, p);
+        using var d = Draw.Fill(Draw.C(0xB98A4E, 220));
+        using var dia = new SKPath();
+        float cx = x + sx * 15, cy = y + sy * 15;
+        dia.MoveTo(cx, cy - 4); dia.LineTo(cx + 4, cy); dia.LineTo(cx, cy + 4); dia.LineTo(cx - 4, cy); dia.Close();
+        c.DrawPath(dia, d);
+    }
+
+    static void TitleRibbon(SKCanvas c, int w, int h)
+    {
+        var band = new SKRect(14, 10, w - 14, h - 18);
+        var rr = Draw.RRect(band, 24);
+        Draw.Shadow(c, rr, 4, 4, 130);
+        using (var p = Draw.Fill(SKColors.Red)) { p.Shader = Draw.VGrad(band.Top, band.Bottom, Draw.C(0xE2493A), Draw.C(0xA01E16)); c.DrawRoundRect(rr, p); }
+        Draw.Gloss(c, Draw.RRect(new SKRect(band.Left + 6, band.Top + 4, band.Right - 6, band.MidY), 18), 70, 1f);
+        using (var p = Draw.Stroke(Draw.C(0xF3C463), 3)) c.DrawRoundRect(Draw.RRect(SKRect.Inflate(band, -5, -5), 19), p);
+        using (var p = Draw.Stroke(Draw.C(0x5E0C08), 2)) c.DrawRoundRect(rr, p);
+    }
+
+    // ---------- controls ----------
+
+    static void Controls(Sheet s)
+    {
+        // tabs
+        s.Add("tab_on", 160, 96, c => Tab(c, true), 48, 36, 48, 40);
+        s.Add("tab_off", 160, 96, c => Tab(c, false), 48, 36, 48, 40);
+
+        // switch toggle
+        foreach (var on in new[] { true, false })
+            s.Add(on ? "toggle_on" : "toggle_off", 112, 64, c =>
+            {
+                var rr = Draw.RRect(new SKRect(4, 4, 108, 58), 27);
+                using (var p = Draw.Fill(SKColors.Black))
+                {
+                    p.Shader = on ? Draw.VGrad(4, 58, Draw.C(0x3E9E3A), Draw.C(0x6CD860)) : Draw.VGrad(4, 58, Draw.C(0x6A737C), Draw.C(0x9AA3AC));
+                    c.DrawRoundRect(rr, p);
+                }
+                Draw.InnerShadow(c, rr, 3, 150, 2);
+                using (var p = Draw.Stroke(new SKColor(0, 0, 0, 90), 1.5f)) c.DrawRoundRect(rr, p);
+            });
+        s.Add("toggle_knob", 60, 64, c => Knob(c, 30, 30, 25, Draw.C(0xFFFFFF), Draw.C(0xD0D6DC)));
+
+        // check box and mark, radio
+        s.Add("check_box", 64, 64, c =>
+        {
+            var rr = Draw.RRect(new SKRect(6, 6, 58, 58), 12);
+            using (var p = Draw.Fill(SKColors.White)) { p.Shader = Draw.VGrad(6, 58, Draw.C(0xF2F4F6), Draw.C(0xFFFFFF)); c.DrawRoundRect(rr, p); }
+            Draw.InnerShadow(c, rr, 3, 120, 2);
+            using (var p = Draw.Stroke(Draw.C(0x8E7650), 2.5f)) c.DrawRoundRect(rr, p);
+        });
+        s.Add("check_mark", 64, 64, c =>
+        {
+            using var path = new SKPath();
+            path.MoveTo(14, 33); path.LineTo(27, 46); path.LineTo(52, 16);
+            using (var p = Draw.Stroke(new SKColor(0, 0, 0, 90), 10)) { c.Save(); c.Translate(0, 2); c.DrawPath(path, p); c.Restore(); }
+            using (var p = Draw.Stroke(Draw.C(0x2FA83A), 9)) c.DrawPath(path, p);
+            using (var p = Draw.Stroke(Draw.C(0x8AF08A), 3)) { c.Save(); c.Translate(-1, -2); c.DrawPath(path, p); c.Restore(); }
+        });
+        s.Add("radio_off", 56, 56, c =>
+        {
+            using (var p = Draw.Fill(SKColors.White)) c.DrawCircle(28, 28, 22, p);
+            Draw.InnerShadow(c, Draw.RRect(new SKRect(6, 6, 50, 50), 22), 3, 120, 2);
+            using (var p = Draw.Stroke(Draw.C(0x8E7650), 2.5f)) c.DrawCircle(28, 28, 22, p);
+        });
+        s.Add("radio_on", 56, 56, c =>
+        {
+            using (var p = Draw.Fill(SKColors.White)) c.DrawCircle(28, 28, 22, p);
+            using (var p = Draw.Stroke(Draw.C(0x8E7650), 2.5f)) c.DrawCircle(28, 28, 22, p);
+            using (var p = Draw.Fill(SKColors.Red)) { p.Shader = Draw.Radial(25, 24, 14, Draw.C(0xFF8A6A), Draw.C(0xC42A1C)); c.DrawCircle(28, 28, 12, p); }
+        });
+
+        // slider
+        s.Add("slider_track", 72, 32, c =>
+        {
+            var rr = Draw.RRect(new SKRect(2, 4, 70, 28), 12);
+            using (var p = Draw.Fill(Draw.C(0x3A2A1C, 200))) c.DrawRoundRect(rr, p);
+            Draw.InnerShadow(c, rr, 3, 170, 2);
+            using (var p = Draw.Stroke(new SKColor(255, 255, 255, 70), 1.2f)) c.DrawRoundRect(Draw.RRect(new SKRect(2, 5, 70, 29), 12), p);
+        }, 16, 14, 16, 14);
+        s.Add("slider_fill", 72, 32, c =>
+        {
+            var rr = Draw.RRect(new SKRect(2, 4, 70, 28), 12);
+            using (var p = Draw.Fill(SKColors.Orange)) { p.Shader = Draw.VGrad(4, 28, Draw.C(0xFFD970), Draw.C(0xEE9E22)); c.DrawRoundRect(rr, p); }
+            Draw.Gloss(c, rr, 90, 0.5f);
+        }, 16, 14, 16, 14);
+        s.Add("slider_handle", 68, 72, c => Knob(c, 34, 34, 28, Draw.C(0xFFF4D6), Draw.C(0xE2B65C)));
+
+        // input field
+        foreach (var focus in new[] { false, true })
+            s.Add(focus ? "input_frame_focus" : "input_frame", 96, 88, c =>
+            {
+                var rr = Draw.RRect(new SKRect(4, 4, 92, 84), 18);
+                using (var p = Draw.Fill(SKColors.White)) { p.Shader = Draw.VGrad(4, 84, Draw.C(0xF6F1E6), Draw.C(0xFFFDF8)); c.DrawRoundRect(rr, p); }
+                Draw.InnerShadow(c, rr, 4, 110, 2);
+                using (var p = Draw.Stroke(focus ? Draw.C(0xEE9E22) : Draw.C(0xA88A5E), focus ? 3.5f : 2.5f)) c.DrawRoundRect(rr, p);
+            }, 28, 28, 28, 28);
+
+        // scroll bar
+        s.Add("scrollbar_track", 20, 72, c =>
+        {
+            var rr = Draw.RRect(new SKRect(3, 2, 17, 70), 7);
+            using (var p = Draw.Fill(new SKColor(0, 0, 0, 60))) c.DrawRoundRect(rr, p);
+        }, 0, 10, 0, 10);
+        s.Add("scrollbar_handle", 20, 72, c =>
+        {
+            var rr = Draw.RRect(new SKRect(3, 2, 17, 70), 7);
+            using (var p = Draw.Fill(SKColors.Black)) { p.Shader = SKShader.CreateLinearGradient(new SKPoint(3, 0), new SKPoint(17, 0), new[] { Draw.C(0xD8B27A), Draw.C(0xA8783E) }, null, SKShaderTileMode.Clamp); c.DrawRoundRect(rr, p); }
+        }, 0, 10, 0, 10);
+
+        // list rows
+        s.Add("list_item", 128, 112, c => ListRow(c, Draw.C(0xFFF8EA), Draw.C(0xF1E2C4), Draw.C(0xD2B88C), false), 40, 40, 40, 40);
+        s.Add("list_item_alt", 128, 112, c => ListRow(c, Draw.C(0xF7EBD2), Draw.C(0xE9D4AE), Draw.C(0xCDB084), false), 40, 40, 40, 40);
+        s.Add("list_item_selected", 128, 112, c => ListRow(c, Draw.C(0xFFF3C8), Draw.C(0xFBDD8E), Draw.C(0xE8A52A), true), 40, 40, 40, 40);
+        s.Add("list_item_dark", 128, 112, c =>
+        {
+            var rr = Draw.RRect(new SKRect(4, 3, 124, 104), 18);
+            Draw.Shadow(c, rr, 2, 3, 80);
+            using (var p = Draw.Fill(SKColors.Black)) { p.Shader = Draw.VGrad(3, 104, Draw.C(0x2E5568, 235), Draw.C(0x1D3A4A, 235)); c.DrawRoundRect(rr, p); }
+            using (var p = Draw.Stroke(Draw.C(0x86B8CC, 70), 1.5f)) c.DrawRoundRect(rr, p);
+        }, 40, 40, 40, 40);
+        s.Add("divider", 96, 8, c =>
+        {
+            using var p = Draw.Fill(SKColors.Black);
+            p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(96, 0),
+                new[] { Draw.C(0xB08A5A, 0), Draw.C(0xB08A5A, 220), Draw.C(0xB08A5A, 220), Draw.C(0xB08A5A, 0) }, new[] { 0f, 0.3f, 0.7f, 1f }, SKShaderTileMode.Clamp);
+            c.DrawRect(0, 3, 96, 2, p);
+            using var hl = Draw.Fill(new SKColor(255, 255, 255, 120));
+            c.DrawRect(30, 5, 36, 1, hl);
+        }, 40, 0, 40, 0);
+
+        // dimming background and plain white for tinted fills
+        s.Add("alpha_bg", 16, 16, c => { using var p = Draw.Fill(new SKColor(0, 0, 0, 166)); c.DrawRect(0, 0, 16, 16, p); }, 4, 4, 4, 4);
+        s.Add("white", 16, 16, c => { using var p = Draw.Fill(SKColors.White); c.DrawRect(0, 0, 16, 16, p); }, 4, 4, 4, 4);
+
+        // avatar frames and mask
+        s.Add("avatar_frame", 152, 152, c => AvatarRing(c, Draw.C(0xFFE08A), Draw.C(0xB9802A)));
+        s.Add("avatar_frame_red", 152, 152, c => AvatarRing(c, Draw.C(0xFF7A5E), Draw.C(0xA81E12)));
+        s.Add("avatar_frame_black", 152, 152, c => AvatarRing(c, Draw.C(0x8A96A2), Draw.C(0x2A323A)));
+        s.Add("avatar_mask", 128, 128, c => { using var p = Draw.Fill(SKColors.White); c.DrawCircle(64, 64, 64, p); });
+
+        // red badge (stretches sideways for larger counts)
+        s.Add("red_point", 48, 48, c =>
+        {
+            var rr = Draw.RRect(new SKRect(3, 3, 45, 45), 21);
+            Draw.Shadow(c, rr, 1.5f, 1.5f, 110);
+            using (var p = Draw.Fill(SKColors.Red)) { p.Shader = Draw.VGrad(3, 45, Draw.C(0xFF6A52), Draw.C(0xD01E10)); c.DrawRoundRect(rr, p); }
+            using (var p = Draw.Stroke(SKColors.White, 3)) c.DrawRoundRect(Draw.RRect(new SKRect(4.5f, 4.5f, 43.5f, 43.5f), 19.5f), p);
+        }, 22, 0, 22, 0);
+
+        // busy spinner: a ring of fading dots
+        s.Add("loading", 112, 112, c =>
+        {
+            for (int i = 0; i < 12; i++)
+            {
+                double a = i / 12.0 * Math.PI * 2;
+                byte alpha = (byte)(40 + 215 * i / 11);
+                using var p = Draw.Fill(new SKColor(255, 214, 120, alpha));
+                c.DrawCircle(56 + 40 * (float)Math.Sin(a), 56 - 40 * (float)Math.Cos(a), 5 + 3f * i / 11, p);
+            }
+        });
+    }
+
+    static void Tab(SKCanvas c, bool on)
+    {
+        var r = new SKRect(4, 4, 156, 92);
+        var rr = new SKRoundRect(r);
+        rr.SetRectRadii(r, new[] { new SKPoint(26, 26), new SKPoint(26, 26), new SKPoint(6, 6), new SKPoint(6, 6) });
+        if (on)
+        {
+            Draw.Shadow(c, rr, 2, 3, 100);
+            using (var p = Draw.Fill(SKColors.Black)) { p.Shader = Draw.VGrad(4, 92, Draw.C(0xFFD970), Draw.C(0xEE9E22)); c.DrawRoundRect(rr, p); }
+            Draw.Gloss(c, rr, 80, 0.45f);
+            using (var p = Draw.Stroke(Draw.C(0x9E5A0C), 2)) c.DrawRoundRect(rr, p);
+        }
+        else
+        {
+            using (var p = Draw.Fill(SKColors.Black)) { p.Shader = Draw.VGrad(4, 92, Draw.C(0x3A6276, 235), Draw.C(0x25465A, 235)); c.DrawRoundRect(rr, p); }
+            using (var p = Draw.Stroke(Draw.C(0x7FAEC4, 90), 1.5f)) c.DrawRoundRect(rr, p);
+        }
+    }
+
+    static void Knob(SKCanvas c, float cx, float cy, float r, SKColor light, SKColor dark)
+    {
+        using (var sh = Draw.Circle(cx, cy + 3, r)) Draw.Shadow(c, sh, 0, 3, 120);
+        using (var p = Draw.Fill(light)) { p.Shader = Draw.VGrad(cy - r, cy + r, light, dark); c.DrawCircle(cx, cy, r, p); }
+        using (var p = Draw.Stroke(new SKColor(255, 255, 255, 200), 2)) c.DrawCircle(cx, cy, r - 2, p);
+        using (var p = Draw.Stroke(new SKColor(0, 0, 0, 70), 1.2f)) c.DrawCircle(cx, cy, r, p);
+    }
+
+    static void ListRow(SKCanvas c, SKColor top, SKColor bottom, SKColor edge, bool glow)
+    {
+        var rr = Draw.RRect(new SKRect(4, 3, 124, 104), 18);
+        Draw.Shadow(c, rr, 2, 3, 70);
+        using (var p = Draw.Fill(top)) { p.Shader = Draw.VGrad(3, 104, top, bottom); c.DrawRoundRect(rr, p); }
+        using (var p = Draw.Stroke(edge, glow ? 3.5f : 2f)) c.DrawRoundRect(rr, p);
+        using (var p = Draw.Stroke(new SKColor(255, 255, 255, 150), 1.5f)) c.DrawRoundRect(Draw.RRect(SKRect.Inflate(rr.Rect, -3, -3), 15), p);
+    }
+
+    static void AvatarRing(SKCanvas c, SKColor light, SKColor dark)
+    {
+        using var ring = new SKPath { FillType = SKPathFillType.EvenOdd };
+        ring.AddCircle(76, 76, 70);
+        ring.AddCircle(76, 76, 62);
+        Draw.Shadow(c, ring, 2, 3, 110);
+        using (var p = Draw.Fill(light)) { p.Shader = Draw.VGrad(6, 146, light, dark, light); c.DrawPath(ring, p); }
+        using (var p = Draw.Stroke(new SKColor(255, 255, 255, 170), 1.5f)) c.DrawCircle(76, 76, 68.5f, p);
+        using (var p = Draw.Stroke(new SKColor(0, 0, 0, 100), 1.5f)) c.DrawCircle(76, 76, 62, p);
+    }
+}
