@@ -68,6 +68,7 @@ public class WsClient : MonoBehaviour
     internal int QueuedEvents { get { lock (actionQueue) return actionQueue.Count; } }
     internal int AwaitingCount => sendingReq.Count;
     internal int QueuedRequests => reqQueue.Count;
+    internal bool PingAwaited => pingAwaited;
 
     public static WsClient Create() => new GameObject("WsClient").AddComponent<WsClient>();
 
