@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text.Json.Nodes;
 using Client.Tests.Fakes;
-using Engine;
+using ZelPlugin.RPC.EngineStandIn;
 using ZelPlugin.RPC;
 
 namespace Client.Tests.Rpc;

@@ -1,5 +1,5 @@
 using Client.Tests.Fakes;
-using Engine;
+using ZelPlugin.RPC.EngineStandIn;
 using ZelPlugin.RPC;
 
 namespace Client.Tests.Rpc;

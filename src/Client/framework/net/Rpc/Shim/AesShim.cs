@@ -1,10 +1,10 @@
-// Stand-in for the ciphers until they land on main; removed then.
+// Stand-in for AESUtil until the ciphers land on main; removed then. Named apart so it never clashes.
 using System.Security.Cryptography;
 using System.Text;
 
-namespace ZelPlugin.Security;
+namespace ZelPlugin.RPC.EngineStandIn;
 
-public static class AESUtil
+public static class AESUtilStandIn
 {
     public static string Encrypt(string data, string key, string iv)
     {

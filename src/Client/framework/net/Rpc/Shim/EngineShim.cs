@@ -1,5 +1,6 @@
-// Stand-in for the engine layer until it lands on main; removed then.
-namespace Engine;
+// Stand-in for the engine layer until it lands on main; removed then. Kept out of the Engine namespace so
+// it never clashes with the real one.
+namespace ZelPlugin.RPC.EngineStandIn;
 
 public class Object
 {
