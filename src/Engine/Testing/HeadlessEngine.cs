@@ -1,0 +1,80 @@
+namespace Engine.Testing;
+
+/// A fresh engine with a manual clock, made current for the life of this object. Tests step frames
+/// themselves; errors from callbacks are collected in `Errors` and, unless `ThrowOnError` is off,
+/// rethrown at the end of the `Step` that produced them. Disposing restores the previous engine.
+///
+/// The engine is reached through statics, so tests that use it must not run in parallel with each
+/// other within one test assembly (disable parallelization in that assembly).
+public sealed class HeadlessEngine : IDisposable
+{
+    readonly EngineRuntime? _previous;
+    readonly List<(string Message, Exception? Exception)> _errors = new();
+    int _reported;
+
+    public HeadlessEngine(float frameTime = 1f / 60f)
+    {
+        FrameTime = frameTime;
+        Clock = new ManualClock();
+        Runtime = new EngineRuntime(Clock);
+        Runtime.Error += (m, e) => { lock (_errors) _errors.Add((m, e)); };
+        _previous = EngineRuntime.Current;
+        EngineRuntime.Current = Runtime;
+        Time.maximumDeltaTime = float.MaxValue;
+    }
+
+    public EngineRuntime Runtime { get; }
+    public ManualClock Clock { get; }
+    /// Frame time used by `Step()` without an argument.
+    public float FrameTime { get; set; }
+    public bool ThrowOnError { get; set; } = true;
+    public IReadOnlyList<(string Message, Exception? Exception)> Errors { get { lock (_errors) return _errors.ToArray(); } }
+
+    /// One frame of `dt` seconds (the default frame time when omitted); the real clock moves by the same amount.
+    public void Step(float? dt = null)
+    {
+        var d = dt ?? FrameTime;
+        Clock.Advance(d);
+        Runtime.Step(d);
+        if (!ThrowOnError) return;
+        (string Message, Exception? Exception)[] fresh;
+        lock (_errors)
+        {
+            fresh = _errors.Skip(_reported).ToArray();
+            _reported = _errors.Count;
+        }
+        if (fresh.Length == 0) return;
+        var first = fresh[0];
+        throw new EngineErrorException(string.Join("\n", fresh.Select(f => f.Message)), first.Exception);
+    }
+
+    public void Steps(int frames, float? dt = null)
+    {
+        for (var i = 0; i < frames; i++) Step(dt);
+    }
+
+    /// Steps frames of the default frame time until at least `seconds` of unscaled time have passed.
+    public void Run(float seconds)
+    {
+        var end = Runtime._unscaledTime + seconds - 1e-6;
+        while (Runtime._unscaledTime < end) Step();
+    }
+
+    /// Moves real time without running frames (the application in the background, a blocked thread).
+    public void AdvanceRealTime(double seconds) => Clock.Advance(seconds);
+
+    public void ClearErrors()
+    {
+        lock (_errors) { _errors.Clear(); _reported = 0; }
+    }
+
+    public void Dispose()
+    {
+        if (ReferenceEquals(EngineRuntime.Current, Runtime)) EngineRuntime.Current = _previous!;
+    }
+}
+
+public sealed class EngineErrorException : Exception
+{
+    public EngineErrorException(string message, Exception? inner) : base(message, inner) { }
+}
