@@ -222,3 +222,53 @@ public class JsonReaderTests
         }
     }
 }
+
+/// JToken.Parse descends over the lexer directly; the pull reader's token stream is the reference. Both
+/// must give the same tree or fail with the same message on any input.
+public class JsonParseMatchesReaderTests
+{
+    private static string Outcome(Func<string, JToken?> parse, string text)
+    {
+        try
+        {
+            var t = parse(text);
+            return t is null ? "absent" : t.GetType().Name + ":" + t.ToString();
+        }
+        catch (JsonException e)
+        {
+            return "error:" + e.Message;
+        }
+    }
+
+    [Fact]
+    public void Same_outcome_on_random_and_suite_texts()
+    {
+        var texts = new List<string>();
+        var rnd = new Random(99);
+        const string alphabet = "{}[]:,\"'\\/*0159-.eE+trufalsn \n\tu4Ex";
+        for (int i = 0; i < 20000; i++)
+        {
+            var chars = new char[rnd.Next(1, 24)];
+            for (int k = 0; k < chars.Length; k++) chars[k] = alphabet[rnd.Next(alphabet.Length)];
+            texts.Add(rnd.Next(3) == 0 ? "{\"k\":" + new string(chars) : rnd.Next(2) == 0 ? "[" + new string(chars) : new string(chars));
+        }
+        var dir = Path.Combine(AppContext.BaseDirectory, "data", "json-test-suite");
+        var strict = new System.Text.UTF8Encoding(false, true);
+        foreach (var f in Directory.GetFiles(dir, "*.json"))
+        {
+            try { texts.Add(strict.GetString(File.ReadAllBytes(f))); }
+            catch (System.Text.DecoderFallbackException) { }
+        }
+        texts.Add(new string('[', 600));
+        texts.Add("{\"a\":1,\"a\":{\"b\":[1,2,{\"c\":null}]},\"b\":1e400,\"u\":18446744073709551615}");
+
+        var mismatches = new List<string>();
+        foreach (var t in texts)
+        {
+            var fast = Outcome(JToken.Parse, t);
+            var reference = Outcome(JToken.ParseWithReader, t);
+            if (fast != reference && mismatches.Count < 10) mismatches.Add($"{t} => {fast} vs {reference}");
+        }
+        Assert.True(mismatches.Count == 0, string.Join("\n", mismatches));
+    }
+}

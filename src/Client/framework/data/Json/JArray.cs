@@ -10,6 +10,8 @@ public sealed class JArray : JCollection, IList<JToken>
 
     public JArray() : base(JType.Array) => _list = new List<JToken>();
 
+    internal JArray(List<JToken> items) : base(JType.Array) => _list = items;
+
     public JArray(IEnumerable? items) : this()
     {
         if (items == null) return;

@@ -7,12 +7,22 @@ public sealed class JObject : JCollection, IToJson
 {
     // Small objects are scanned; an index is built once they grow, since most server objects are small.
     private const int IndexThreshold = 8;
-    private string[] _keys = Array.Empty<string>();
-    private JToken[] _values = Array.Empty<JToken>();
+    private string[] _keys;
+    private JToken[] _values;
     private int _count;
     private Dictionary<string, int>? _index;
 
-    public JObject() : base(JType.Object) { }
+    public JObject() : base(JType.Object)
+    {
+        _keys = Array.Empty<string>();
+        _values = Array.Empty<JToken>();
+    }
+
+    internal JObject(int capacity) : base(JType.Object)
+    {
+        _keys = capacity == 0 ? Array.Empty<string>() : new string[capacity];
+        _values = capacity == 0 ? Array.Empty<JToken>() : new JToken[capacity];
+    }
 
     public override int Count => _count;
 
@@ -85,7 +95,7 @@ public sealed class JObject : JCollection, IToJson
         return -1;
     }
 
-    private void Store(string name, JToken? value)
+    internal void Store(string name, JToken? value)
     {
         value ??= new JNull();
         int i = Find(name);

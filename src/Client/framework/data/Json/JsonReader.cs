@@ -306,42 +306,59 @@ public sealed class JsonReader
 
     private void ProcessNumber(ReadOnlySpan<char> number)
     {
+        token = ClassifyNumber(number, out var v);
+        token_value = token switch
+        {
+            JsonToken.Int => (int)v.L,
+            JsonToken.Long => v.Unsigned ? (object)(ulong)v.L : v.L,
+            JsonToken.Float => (float)v.D,
+            _ => v.D,
+        };
+    }
+
+    internal struct NumberValue
+    {
+        public long L;
+        public double D;
+        public bool Unsigned;
+    }
+
+    /// Fractions become a float when they fit one, else a double; whole numbers an int, else a long
+    /// (an unsigned long beyond long's range); anything else the int 0.
+    internal static JsonToken ClassifyNumber(ReadOnlySpan<char> number, out NumberValue value)
+    {
+        value = default;
         if (number.IndexOfAny('.', 'e', 'E') >= 0)
         {
             const NumberStyles fs = NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent;
             if (float.TryParse(number, fs, number_format, out float f) && float.IsFinite(f))
             {
-                token = JsonToken.Float;
-                token_value = f;
-                return;
+                value.D = f;
+                return JsonToken.Float;
             }
             if (double.TryParse(number, fs, number_format, out double d) && double.IsFinite(d))
             {
-                token = JsonToken.Double;
-                token_value = d;
-                return;
+                value.D = d;
+                return JsonToken.Double;
             }
         }
         if (TryParseSmallInt(number, out int small) || int.TryParse(number, NumberStyles.AllowLeadingSign, number_format, out small))
         {
-            token = JsonToken.Int;
-            token_value = small;
-            return;
+            value.L = small;
+            return JsonToken.Int;
         }
         if (long.TryParse(number, NumberStyles.AllowLeadingSign, number_format, out long l))
         {
-            token = JsonToken.Long;
-            token_value = l;
-            return;
+            value.L = l;
+            return JsonToken.Long;
         }
         if (ulong.TryParse(number, NumberStyles.None, number_format, out ulong ul))
         {
-            token = JsonToken.Long;
-            token_value = ul;
-            return;
+            value.L = unchecked((long)ul);
+            value.Unsigned = true;
+            return JsonToken.Long;
         }
-        token = JsonToken.Int;
-        token_value = 0;
+        return JsonToken.Int;
     }
 
     // Fast path for the common short integers: optional minus, at most 9 digits.

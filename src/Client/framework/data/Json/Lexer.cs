@@ -35,6 +35,9 @@ public sealed class Lexer
     private string? string_value;
     private int unichar;
 
+    /// Member names repeat across a document and across frames: the next string is shared from a cache.
+    internal bool InternNext;
+
     public bool AllowComments { get; set; } = true;
     public bool AllowSingleQuotedStrings { get; set; } = true;
     public bool EndOfInput => end_of_input;
@@ -95,6 +98,16 @@ public sealed class Lexer
 
     // Only characters just read are ever pushed back, so they are still in the window.
     private void PushBack() => pos--;
+
+    /// After a string's characters the closing quote is certain (it was pushed back): consume it directly.
+    internal void SkipClosingQuote()
+    {
+        pos++;
+        input_char = '"';
+        string_value = "";
+        token = '"';
+        state = 1;
+    }
 
     private static bool IsWhite(int c) => c == ' ' || (c >= 9 && c <= 13);
     private static bool IsDigit(int c) => (uint)(c - '0') <= 9;
@@ -214,7 +227,11 @@ public sealed class Lexer
                     {
                         int r = ScanString(state == 19 ? '"' : '\'');
                         if (r < 0) return Ended();
-                        if (r == 1) return Emit((int)ParserToken.CharSeq, state == 19 ? 20 : 24);
+                        if (r == 1)
+                        {
+                            InternNext = false;
+                            return Emit((int)ParserToken.CharSeq, state == 19 ? 20 : 24);
+                        }
                         continue; // a backslash: state is now 21
                     }
                 case 20:
@@ -339,7 +356,8 @@ public sealed class Lexer
                 {
                     input_char = quote;
                     if (string_buffer.Length == 0)
-                        string_value = text != null ? text.Substring(start, i) : new string(rest.Slice(0, i));
+                        string_value = InternNext && i <= KeyCache.MaxLength ? KeyCache.Get(rest.Slice(0, i))
+                            : text != null ? text.Substring(start, i) : new string(rest.Slice(0, i));
                     else
                     {
                         string_buffer.Append(rest.Slice(0, i));
@@ -359,5 +377,25 @@ public sealed class Lexer
             pos = w.Length;
             if (!Fill()) { end_of_input = true; input_char = -1; return -1; }
         }
+    }
+}
+
+/// Per-thread cache of short member names, so repeated keys are not allocated again for every object.
+internal static class KeyCache
+{
+    public const int MaxLength = 48;
+    private const int MaxEntries = 4096;
+
+    [ThreadStatic] private static Dictionary<string, string>? _map;
+
+    public static string Get(ReadOnlySpan<char> key)
+    {
+        var map = _map ??= new Dictionary<string, string>(StringComparer.Ordinal);
+        var lookup = map.GetAlternateLookup<ReadOnlySpan<char>>();
+        if (lookup.TryGetValue(key, out var s)) return s;
+        if (map.Count >= MaxEntries) map.Clear();
+        s = new string(key);
+        map[s] = s;
+        return s;
     }
 }
