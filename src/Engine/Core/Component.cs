@@ -2,6 +2,8 @@ namespace Engine;
 
 public enum SendMessageOptions { RequireReceiver = 0, DontRequireReceiver = 1 }
 
+internal enum TransformHook { Dimensions, Parent, Children }
+
 /// Something attached to a game object. Create components with `AddComponent`, never with `new`.
 public class Component : Object
 {
@@ -49,6 +51,9 @@ public class Behaviour : Component
     internal bool _enabledState; // OnEnable has run and OnDisable has not yet
     internal bool _started;
     internal bool _startQueued;
+    internal bool _hasUpdate, _hasLateUpdate;
+    internal int _listIndex = -1;
+    internal bool _hasTransformHooks;
 
     public bool enabled
     {
@@ -101,5 +106,7 @@ public class Behaviour : Component
     internal virtual void CallLateUpdate() { }
     internal virtual void CallOnDestroy() { }
     internal virtual bool HasUpdate => false;
+    internal virtual bool HasTransformHooks => false;
+    internal virtual void CallTransformHook(TransformHook hook) { }
     internal virtual bool HasLateUpdate => false;
 }

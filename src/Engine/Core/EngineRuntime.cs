@@ -54,6 +54,7 @@ public sealed class EngineRuntime
     bool _inFrame;
 
     internal readonly SceneData _persistentScene;
+    internal readonly SceneData _assetScene;
     internal SceneData _activeScene;
     readonly Dictionary<string, Action> _sceneBuilders = new(StringComparer.Ordinal);
     string? _pendingScene;
@@ -64,6 +65,7 @@ public sealed class EngineRuntime
         _clockOrigin = clock.Now;
         _activeScene = new SceneData(this, "Main", 1);
         _persistentScene = new SceneData(this, "DontDestroyOnLoad", -1);
+        _assetScene = new SceneData(this, "Assets", -2) { Dormant = true };
     }
 
     /// Real seconds since this engine was made.
@@ -149,7 +151,7 @@ public sealed class EngineRuntime
         {
             var b = _behaviours[i];
             if (b is null || !b._started || !b._enabledState) continue;
-            if (late ? !b.HasLateUpdate : !b.HasUpdate) continue;
+            if (late ? !b._hasLateUpdate : !b._hasUpdate) continue;
             try
             {
                 if (late) b.CallLateUpdate(); else b.CallUpdate();
@@ -166,20 +168,28 @@ public sealed class EngineRuntime
 
     internal void Register(Component c)
     {
-        if (c is Behaviour b) _behaviours.Add(b);
+        if (c is not Behaviour b) return;
+        b._hasUpdate = b.HasUpdate;
+        b._hasLateUpdate = b.HasLateUpdate;
+        if (b.HasTransformHooks && c._gameObject != null) { b._hasTransformHooks = true; c._gameObject._transformHookCount++; }
+        b._listIndex = _behaviours.Count;
+        _behaviours.Add(b);
     }
 
     internal void Unregister(Component c)
     {
         if (c is not Behaviour b) return;
-        var i = _behaviours.IndexOf(b);
-        if (i >= 0) { _behaviours[i] = null; _behaviourHoles++; }
+        var i = b._listIndex;
+        if (i >= 0 && i < _behaviours.Count && ReferenceEquals(_behaviours[i], b)) { _behaviours[i] = null; _behaviourHoles++; }
+        b._listIndex = -1;
+        if (b._hasTransformHooks && c._gameObject != null) { b._hasTransformHooks = false; c._gameObject._transformHookCount--; }
     }
 
     void CompactBehaviours()
     {
         if (_behaviourHoles < 64 || _behaviourHoles * 4 < _behaviours.Count) return;
         _behaviours.RemoveAll(b => b is null);
+        for (var i = 0; i < _behaviours.Count; i++) _behaviours[i]!._listIndex = i;
         _behaviourHoles = 0;
     }
 
@@ -477,7 +487,7 @@ public sealed class EngineRuntime
     {
         if (root._transform._parent != null) return;
         var scene = root._scene;
-        if (scene == _persistentScene) return;
+        if (scene == _persistentScene || scene == _assetScene) return;
         scene?._roots.Remove(root);
         root._scene = _persistentScene;
         _persistentScene._roots.Add(root);

@@ -12,6 +12,7 @@ public sealed class GameObject : Object
     internal bool _activeSelf = true;
     internal bool _activeInHierarchy;
     string _tag = "Untagged";
+    internal int _transformHookCount; // live components that want transform notices
     public int layer;
 
     public GameObject() : this("New Game Object") { }
@@ -27,6 +28,26 @@ public sealed class GameObject : Object
         _scene._roots.Add(this);
         _activeInHierarchy = true;
     }
+
+    GameObject(string name, SceneData scene)
+    {
+        this.name = name;
+        _transform = new RectTransform { _gameObject = this };
+        _transform._awoken = true;
+        _components.Add(_transform);
+        _scene = scene;
+        _scene._roots.Add(this);
+        _activeInHierarchy = false;
+    }
+
+    /// A root object in the asset store, outside every scene: it and its descendants are never active
+    /// in the hierarchy (no Awake, no Update, not found by scene searches, untouched by scene loads),
+    /// whatever their own active flags. Templates are built here; `Instantiate` makes live copies,
+    /// which take the original's own active flag.
+    public static GameObject CreateAsset(string name) => new(name, EngineRuntime.Current._assetScene);
+
+    /// True for objects in the asset store (see CreateAsset).
+    public bool isAsset => _transform.root.gameObject._scene?.Dormant == true;
 
     public GameObject(string name, params Type[] components) : this(name)
     {
@@ -58,7 +79,7 @@ public sealed class GameObject : Object
     internal void RefreshActive()
     {
         var parent = _transform._parent;
-        var now = _activeSelf && (parent == null || parent.gameObject._activeInHierarchy);
+        var now = _activeSelf && (parent == null ? _scene?.Dormant != true : parent.gameObject._activeInHierarchy);
         if (now == _activeInHierarchy || _destroyed) return;
         _activeInHierarchy = now;
         if (_components.Count > 1)
@@ -66,7 +87,7 @@ public sealed class GameObject : Object
             foreach (var c in _components.ToArray())
             {
                 // a callback may have switched the object again; the nested call did the rest
-                if (_activeInHierarchy != now) return;
+                if (_activeInHierarchy != now || _destroyed) return;
                 if (c._destroyed) continue;
                 if (now) c.EngineActivated(); else c.EngineDeactivated();
             }
@@ -78,6 +99,13 @@ public sealed class GameObject : Object
             if (_activeInHierarchy != now) return;
             child.gameObject.RefreshActive();
         }
+    }
+
+    internal void NotifyTransform(TransformHook hook)
+    {
+        if (_transformHookCount == 0 || !_activeInHierarchy) return;
+        foreach (var c in _components.ToArray())
+            if (c is Behaviour { _hasTransformHooks: true, _enabledState: true } b && !b._destroyed) b.CallTransformHook(hook);
     }
 
     // ---------------- components ----------------

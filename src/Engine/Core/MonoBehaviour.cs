@@ -21,6 +21,12 @@ public class MonoBehaviour : Behaviour
     protected virtual void OnApplicationPause(bool pauseStatus) { }
     protected virtual void OnApplicationFocus(bool hasFocus) { }
     protected virtual void OnApplicationQuit() { }
+    /// The object's rectangle may have changed size (its own values, or a parent's size or a re-parenting).
+    protected virtual void OnRectTransformDimensionsChange() { }
+    /// The object, or one of its ancestors, got a new parent.
+    protected virtual void OnTransformParentChanged() { }
+    /// A child was added, removed or moved among its siblings.
+    protected virtual void OnTransformChildrenChanged() { }
 
     internal override void CallAwake() => EngineRuntime.Current.Guard(this, Awake);
     internal override void CallOnEnable() => EngineRuntime.Current.Guard(this, OnEnable);
@@ -35,6 +41,18 @@ public class MonoBehaviour : Behaviour
     internal void CallApplicationPause(bool paused) => EngineRuntime.Current.Guard(this, () => OnApplicationPause(paused));
     internal void CallApplicationFocus(bool focus) => EngineRuntime.Current.Guard(this, () => OnApplicationFocus(focus));
     internal void CallApplicationQuit() => EngineRuntime.Current.Guard(this, OnApplicationQuit);
+
+    internal override void CallTransformHook(TransformHook hook)
+    {
+        var o = Overrides.Of(GetType());
+        switch (hook)
+        {
+            case TransformHook.Dimensions: if (o.Dimensions) EngineRuntime.Current.Guard(this, OnRectTransformDimensionsChange); break;
+            case TransformHook.Parent: if (o.Parent) EngineRuntime.Current.Guard(this, OnTransformParentChanged); break;
+            case TransformHook.Children: if (o.Children) EngineRuntime.Current.Guard(this, OnTransformChildrenChanged); break;
+        }
+    }
+    internal override bool HasTransformHooks => Overrides.Of(GetType()).AnyTransformHook;
 
     internal override bool HasUpdate => Overrides.Of(GetType()).Update;
     internal override bool HasLateUpdate => Overrides.Of(GetType()).LateUpdate;
@@ -136,11 +154,15 @@ public class MonoBehaviour : Behaviour
     sealed class Overrides
     {
         static readonly ConcurrentDictionary<Type, Overrides> s_cache = new();
-        public bool Update, LateUpdate;
+        public bool Update, LateUpdate, Dimensions, Parent, Children;
+        public bool AnyTransformHook => Dimensions || Parent || Children;
         public static Overrides Of(Type t) => s_cache.GetOrAdd(t, static t => new Overrides
         {
             Update = Declared(t, "Update"),
             LateUpdate = Declared(t, "LateUpdate"),
+            Dimensions = Declared(t, "OnRectTransformDimensionsChange"),
+            Parent = Declared(t, "OnTransformParentChanged"),
+            Children = Declared(t, "OnTransformChildrenChanged"),
         });
         static bool Declared(Type t, string name)
         {

@@ -9,6 +9,7 @@ internal sealed class SceneData
     public readonly int _handle;
     public readonly List<GameObject> _roots = new();
     public bool _loaded = true;
+    public bool Dormant; // the asset store: objects here are never active in the hierarchy
 
     public SceneData(EngineRuntime runtime, string name, int handle)
     {

@@ -22,14 +22,11 @@ public sealed class RectTransform : Transform
 
     internal RectTransform() { }
 
-    /// Raised after this rectangle's size may have changed (own values or a parent's).
-    internal event Action? DimensionsChanged;
-
-    public Vector2 anchorMin { get => _anchorMin; set { _anchorMin = value; Changed(); } }
-    public Vector2 anchorMax { get => _anchorMax; set { _anchorMax = value; Changed(); } }
-    public Vector2 pivot { get => _pivot; set { _pivot = value; Changed(); } }
-    public Vector2 anchoredPosition { get => _anchoredPosition; set { _anchoredPosition = value; Moved(); } }
-    public Vector2 sizeDelta { get => _sizeDelta; set { _sizeDelta = value; Changed(); } }
+    public Vector2 anchorMin { get => _anchorMin; set { if (_anchorMin.Equals(value)) return; _anchorMin = value; Changed(); } }
+    public Vector2 anchorMax { get => _anchorMax; set { if (_anchorMax.Equals(value)) return; _anchorMax = value; Changed(); } }
+    public Vector2 pivot { get => _pivot; set { if (_pivot.Equals(value)) return; _pivot = value; Changed(); } }
+    public Vector2 anchoredPosition { get => _anchoredPosition; set { if (_anchoredPosition.Equals(value)) return; _anchoredPosition = value; Moved(); } }
+    public Vector2 sizeDelta { get => _sizeDelta; set { if (_sizeDelta.Equals(value)) return; _sizeDelta = value; Changed(); } }
 
     public Vector3 anchoredPosition3D
     {
@@ -156,7 +153,7 @@ public sealed class RectTransform : Transform
     void InvalidateRects()
     {
         _rectDirty = true;
-        DimensionsChanged?.Invoke();
         foreach (var c in _children) ((RectTransform)c).InvalidateRects();
+        _gameObject?.NotifyTransform(TransformHook.Dimensions);
     }
 }

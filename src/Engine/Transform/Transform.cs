@@ -97,12 +97,19 @@ public class Transform : Component, IEnumerable
         }
         OnParentChanged();
         go.RefreshActive();
+        NotifyParentChanged(this);
     }
 
     static float Div(float a, float b) => b == 0f ? a : a / b;
 
     internal virtual void OnParentChanged() { }
-    internal virtual void OnChildrenChanged() { }
+    internal void OnChildrenChanged() => _gameObject?.NotifyTransform(TransformHook.Children);
+
+    static void NotifyParentChanged(Transform t)
+    {
+        t.gameObject.NotifyTransform(TransformHook.Parent);
+        foreach (var c in t._children.ToArray()) NotifyParentChanged(c);
+    }
 
     internal void DetachForDestroy()
     {
