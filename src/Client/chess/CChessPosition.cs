@@ -1,0 +1,242 @@
+using static Game.CChessDef;
+using static Game.CChessUtil;
+
+namespace Game;
+
+/// A xiangqi position on a 16 x 16 mailbox, with incremental hash words and piece-square sums,
+/// and the history of the moves made so that they can be taken back and repetitions judged.
+public sealed partial class CChessPosition
+{
+    public int sdPlayer;
+    public readonly int[] squares = new int[256];
+    public int zobristKey;
+    public int zobristLock;
+    public int vlWhite;
+    public int vlBlack;
+    public readonly List<int> mvList = new(256);
+    public readonly List<int> pcList = new(256);
+    public readonly List<int> keyList = new(256);
+    public readonly List<bool> chkList = new(256);
+    public int distance;
+
+    public int PreGen_zobristKeyPlayer;
+    public int PreGen_zobristLockPlayer;
+    public int[,] PreGen_zobristKeyTable;
+    public int[,] PreGen_zobristLockTable;
+
+    public const string FEN_PIECE = "        KABNRCP kabnrcp ";
+
+    // The generator always yields the same words, so one copy serves every position.
+    private static readonly int s_keyPlayer;
+    private static readonly int s_lockPlayer;
+    private static readonly int[,] s_keyTable = new int[14, 256];
+    private static readonly int[,] s_lockTable = new int[14, 256];
+    // The same words laid out flat (index * 256 + sq) for the make/undo path.
+    private static readonly int[] s_keyFlat = new int[14 * 256];
+    private static readonly int[] s_lockFlat = new int[14 * 256];
+    private static readonly int[] s_valueFlat = BuildValues();
+
+    private static int[] BuildValues()
+    {
+        var t = new int[7 * 256];
+        for (int type = 0; type < 7; type++)
+            Array.Copy(PIECE_VALUE[type], 0, t, type * 256, 256);
+        return t;
+    }
+
+    // First square of each side's king (-1 without one); kept by AddPiece so that the
+    // attack test does not scan the board.
+    private readonly int[] kingSq = [-1, -1];
+
+    static CChessPosition()
+    {
+        var rc4 = new RC4();
+        s_keyPlayer = rc4.nextLong();
+        rc4.nextLong();
+        s_lockPlayer = rc4.nextLong();
+        for (int i = 0; i < 14; i++)
+            for (int j = 0; j < 256; j++)
+            {
+                s_keyTable[i, j] = s_keyFlat[i * 256 + j] = rc4.nextLong();
+                rc4.nextLong();
+                s_lockTable[i, j] = s_lockFlat[i * 256 + j] = rc4.nextLong();
+            }
+    }
+
+    public CChessPosition()
+    {
+        PreGen_zobristKeyPlayer = s_keyPlayer;
+        PreGen_zobristLockPlayer = s_lockPlayer;
+        PreGen_zobristKeyTable = s_keyTable;
+        PreGen_zobristLockTable = s_lockTable;
+        mvList.Add(0);
+        pcList.Add(0);
+        keyList.Add(0);
+        OnConstructed();
+    }
+
+    partial void OnConstructed();
+
+    public void clearBoard()
+    {
+        sdPlayer = 0;
+        zobristKey = 0;
+        zobristLock = 0;
+        vlWhite = 0;
+        vlBlack = 0;
+        Array.Clear(squares);
+        kingSq[0] = kingSq[1] = -1;
+    }
+
+    public void SetIrrev()
+    {
+        mvList.Clear();
+        pcList.Clear();
+        keyList.Clear();
+        chkList.Clear();
+        mvList.Add(0);
+        pcList.Add(0);
+        keyList.Add(0);
+        chkList.Add(Checked());
+        distance = 0;
+    }
+
+    public void AddPiece(int sq, int pc, bool bDel)
+    {
+        squares[sq] = bDel ? 0 : pc;
+        int index;
+        if (pc < 16)
+        {
+            index = pc - 8;
+            int vl = s_valueFlat[(index << 8) + sq];
+            vlWhite += bDel ? -vl : vl;
+        }
+        else
+        {
+            int t = pc - 16;
+            int vl = s_valueFlat[(t << 8) + SQUARE_FLIP(sq)];
+            vlBlack += bDel ? -vl : vl;
+            index = t + 7;
+        }
+        zobristKey ^= s_keyFlat[(index << 8) + sq];
+        zobristLock ^= s_lockFlat[(index << 8) + sq];
+        if ((pc & 7) == PIECE_KING)
+            TrackKing(sq, pc, bDel);
+    }
+
+    private void TrackKing(int sq, int pc, bool bDel)
+    {
+        int sd = (pc & 16) != 0 ? 1 : 0;
+        if (!bDel)
+        {
+            if (kingSq[sd] < 0 || sq < kingSq[sd]) kingSq[sd] = sq;
+        }
+        else if (kingSq[sd] == sq)
+        {
+            kingSq[sd] = -1;
+            for (int i = 0; i < 256; i++)
+                if (squares[i] == pc) { kingSq[sd] = i; break; }
+        }
+    }
+
+    public void movePiece(int mv)
+    {
+        int src = SRC(mv), dst = DST(mv);
+        int pcDst = squares[dst];
+        pcList.Add(pcDst);
+        if (pcDst > 0) AddPiece(dst, pcDst, DEL_PIECE);
+        int pc = squares[src];
+        AddPiece(src, pc, DEL_PIECE);
+        AddPiece(dst, pc, ADD_PIECE);
+        mvList.Add(mv);
+    }
+
+    public void undoMovePiece()
+    {
+        int last = mvList.Count - 1;
+        int mv = mvList[last];
+        mvList.RemoveAt(last);
+        int src = SRC(mv), dst = DST(mv);
+        int pc = squares[dst];
+        AddPiece(dst, pc, DEL_PIECE);
+        AddPiece(src, pc, ADD_PIECE);
+        last = pcList.Count - 1;
+        int pcDst = pcList[last];
+        pcList.RemoveAt(last);
+        if (pcDst > 0) AddPiece(dst, pcDst, ADD_PIECE);
+    }
+
+    public bool makeMove(int mv)
+    {
+        int key = zobristKey;
+        movePiece(mv);
+        if (Checked())
+        {
+            undoMovePiece();
+            return false;
+        }
+        keyList.Add(key);
+        ChangeSide();
+        chkList.Add(Checked());
+        distance++;
+        return true;
+    }
+
+    public void UndoMakeMove()
+    {
+        distance--;
+        chkList.RemoveAt(chkList.Count - 1);
+        ChangeSide();
+        keyList.RemoveAt(keyList.Count - 1);
+        undoMovePiece();
+    }
+
+    public void nullMove()
+    {
+        mvList.Add(0);
+        pcList.Add(0);
+        keyList.Add(zobristKey);
+        ChangeSide();
+        chkList.Add(false);
+        distance++;
+    }
+
+    public void undoNullMove()
+    {
+        distance--;
+        chkList.RemoveAt(chkList.Count - 1);
+        ChangeSide();
+        keyList.RemoveAt(keyList.Count - 1);
+        pcList.RemoveAt(pcList.Count - 1);
+        mvList.RemoveAt(mvList.Count - 1);
+    }
+
+    public void ChangeSide()
+    {
+        sdPlayer = 1 - sdPlayer;
+        zobristKey ^= PreGen_zobristKeyPlayer;
+        zobristLock ^= PreGen_zobristLockPlayer;
+    }
+
+    public int evaluate()
+    {
+        int vl = (sdPlayer == 0 ? vlWhite - vlBlack : vlBlack - vlWhite) + ADVANCED_VALUE;
+        return vl == drawValue() ? vl - 1 : vl;
+    }
+
+    public int drawValue() => (distance & 1) == 0 ? -DRAW_VALUE : DRAW_VALUE;
+
+    public int mateValue() => distance - MATE_VALUE;
+
+    public int banValue() => distance - BAN_VALUE;
+
+    public bool nullOkay() => (sdPlayer == 0 ? vlWhite : vlBlack) > NULL_OKAY_MARGIN;
+
+    public bool nullSafe() => (sdPlayer == 0 ? vlWhite : vlBlack) > NULL_SAFE_MARGIN;
+
+    public bool inCheck() => chkList[chkList.Count - 1];
+
+    public bool captured() => pcList[pcList.Count - 1] > 0;
+
+    public int historyIndex(int mv) => ((squares[SRC(mv)] - 8) << 8) + DST(mv);
+}
