@@ -28,6 +28,7 @@ static class Program
         ("board", () => BoardArt.Generate(Assets.UiDir)),
         ("pieces", () => PieceArt.Generate(Assets.SpriteDir)),
         ("common", () => WidgetArt.Generate(Assets.SpriteDir)),
+        ("icons", () => IconArt.Generate(Assets.SpriteDir)),
     };
 
     static int Main(string[] args)
