@@ -29,6 +29,7 @@ static class Program
         ("pieces", () => PieceArt.Generate(Assets.SpriteDir)),
         ("common", () => WidgetArt.Generate(Assets.SpriteDir)),
         ("icons", () => IconArt.Generate(Assets.SpriteDir)),
+        ("avatars", () => AvatarArt.Generate(Assets.SpriteDir)),
     };
 
     static int Main(string[] args)
