@@ -30,6 +30,7 @@ static class Program
         ("common", () => WidgetArt.Generate(Assets.SpriteDir)),
         ("icons", () => IconArt.Generate(Assets.SpriteDir)),
         ("avatars", () => AvatarArt.Generate(Assets.SpriteDir)),
+        ("backgrounds", () => BackgroundArt.Generate(Assets.UiDir)),
     };
 
     static int Main(string[] args)
