@@ -36,6 +36,11 @@ static class Program
     static int Main(string[] args)
     {
         Assets.FindRoot();
+        if (args.Length == 2 && args[0] == "preview")
+        {
+            Preview.Generate(Path.GetFullPath(args[1]));
+            return 0;
+        }
         var only = args.Length > 0 ? new HashSet<string>(args) : null;
         foreach (var (name, run) in Generators)
         {
