@@ -61,6 +61,28 @@ public class RoutineTests : IDisposable
     }
 
     [Fact]
+    public void EndOfFrameWaitRunsAfterLateUpdateAndBeforeDestroys()
+    {
+        var probe = new GameObject("p").AddComponent<Probe>();
+        var log = new List<string>();
+        Probe.Log = log;
+        var r = Make();
+        IEnumerator EndOfFrame()
+        {
+            yield return new WaitForEndOfFrame();
+            log.Add($"end@{Time.frameCount}");
+            Object.Destroy(probe.gameObject);
+            yield return new WaitForEndOfFrame();
+            log.Add($"end again@{Time.frameCount}");
+        }
+        _e.Runtime.AfterLateUpdate += () => log.Add("draw");
+        r.StartCoroutine(EndOfFrame());   // outside a frame: the end of the next one
+        _e.Step();
+        _e.Step();
+        Assert.Equal(new[] { "p:Start", "p:Update", "p:LateUpdate", "draw", "end@1", "p:OnDisable", "p:OnDestroy", "draw", "end again@2" }, log);
+    }
+
+    [Fact]
     public void RealtimeWaitIgnoresTimeScaleAndScaledWaitHonoursIt()
     {
         var r = Make();

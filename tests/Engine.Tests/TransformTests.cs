@@ -106,6 +106,25 @@ public class TransformTests : IDisposable
     }
 
     [Fact]
+    public void PointsRoundTripThroughWorldSpace()
+    {
+        var a = Rt("a");
+        a.localPosition = new Vector3(3, -7, 2);
+        a.localEulerAngles = new Vector3(10, 20, 30);
+        a.localScale = new Vector3(2, 0.5f, 1.5f);
+        var b = Rt("b", a);
+        b.localPosition = new Vector3(1, 2, 3);
+        b.localEulerAngles = new Vector3(0, 0, 45);
+        var p = new Vector3(4, 5, 6);
+        Near(p, b.InverseTransformPoint(b.TransformPoint(p)));
+        Near(b.position, a.TransformPoint(b.localPosition));
+        b.position = new Vector3(9, 9, 9);
+        Near(new Vector3(9, 9, 9), b.position);
+        b.rotation = Quaternion.Euler(0, 0, 90);
+        Assert.True(Quaternion.Angle(Quaternion.Euler(0, 0, 90), b.rotation) < 0.01f);
+    }
+
+    [Fact]
     public void ReparentKeepingLocalValues()
     {
         var a = Rt("a");

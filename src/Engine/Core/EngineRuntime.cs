@@ -52,6 +52,7 @@ public sealed class EngineRuntime
     readonly List<Coroutine> _routines = new();
     readonly List<Invocation> _invokes = new();
     bool _inFrame;
+    bool _inEndOfFrame;
 
     internal readonly SceneData _persistentScene;
     internal readonly SceneData _assetScene;
@@ -107,7 +108,9 @@ public sealed class EngineRuntime
             RunRoutines(endOfFrame: false);
             RunUpdates(late: true);
             Raise(AfterLateUpdate);
+            _inEndOfFrame = true;
             RunRoutines(endOfFrame: true);
+            _inEndOfFrame = false;
             RunDestroys();
             if (_pendingScene != null) LoadPendingScene();
             CompactBehaviours();
@@ -115,6 +118,7 @@ public sealed class EngineRuntime
         finally
         {
             _inFrame = false;
+            _inEndOfFrame = false;
         }
     }
 
@@ -341,7 +345,7 @@ public sealed class EngineRuntime
         switch (co._wait)
         {
             case Coroutine.Wait.EndOfFrame:
-                return true;
+                return _frameCount > co._frame;
             case Coroutine.Wait.Frame:
                 return _frameCount > co._frame;
             case Coroutine.Wait.Seconds:
@@ -387,7 +391,9 @@ public sealed class EngineRuntime
                     co._until = _time + w._seconds;
                     return;
                 case WaitForEndOfFrame:
-                    co._wait = _inFrame ? Coroutine.Wait.EndOfFrame : Coroutine.Wait.Frame;
+                    // the end of this frame, unless that moment has passed (or no frame runs now)
+                    co._wait = Coroutine.Wait.EndOfFrame;
+                    if (_inFrame && !_inEndOfFrame) co._frame = _frameCount - 1;
                     return;
                 case Coroutine other:
                     if (other._finished) continue;

@@ -16,6 +16,9 @@ public class Object
 
     public virtual string name { get => _name; set => _name = value ?? ""; }
 
+    /// Editor and saving flags; kept for engine code that sets them, without effect here.
+    public HideFlags hideFlags { get; set; }
+
     public int GetInstanceID() => _id;
 
     internal static bool IsNullOrDestroyed([NotNullWhen(false)] Object? o) => o is null || o._destroyed;
@@ -81,6 +84,13 @@ public class Object
     }
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : Object
         => EngineRuntime.Current.EnumerateObjects<T>(includeInactive).ToArray();
+}
+
+[Flags]
+public enum HideFlags
+{
+    None = 0, HideInHierarchy = 1, HideInInspector = 2, DontSaveInEditor = 4, NotEditable = 8,
+    DontSaveInBuild = 16, DontUnloadUnusedAsset = 32, DontSave = 52, HideAndDontSave = 61,
 }
 
 public static class ObjectExtensions

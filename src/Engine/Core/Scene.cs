@@ -51,6 +51,11 @@ public static class SceneManager
 
     public static Scene GetActiveScene() => new(EngineRuntime.Current._activeScene);
 
+    /// Loaded scenes: the active one only (the persistent objects' scene is not counted, as usual).
+    public static int sceneCount => 1;
+    public static Scene GetSceneAt(int index)
+        => index == 0 ? GetActiveScene() : throw new ArgumentOutOfRangeException(nameof(index));
+
     /// Loads the named scene at the end of the current frame (or of the next one, outside a frame).
     public static void LoadScene(string sceneName) => EngineRuntime.Current.RequestSceneLoad(sceneName);
     public static void LoadScene(string sceneName, LoadSceneMode mode) => LoadScene(sceneName);

@@ -83,11 +83,12 @@ public struct Matrix4x4
     {
         get
         {
-            var a = new float[16]
-            {
-                m00, m01, m02, m03, m10, m11, m12, m13, m20, m21, m22, m23, m30, m31, m32, m33,
-            };
-            var inv = new float[16];
+            Span<float> a = stackalloc float[16];
+            a[0] = m00; a[1] = m01; a[2] = m02; a[3] = m03;
+            a[4] = m10; a[5] = m11; a[6] = m12; a[7] = m13;
+            a[8] = m20; a[9] = m21; a[10] = m22; a[11] = m23;
+            a[12] = m30; a[13] = m31; a[14] = m32; a[15] = m33;
+            Span<float> inv = stackalloc float[16];
             inv[0] = a[5] * a[10] * a[15] - a[5] * a[11] * a[14] - a[9] * a[6] * a[15] + a[9] * a[7] * a[14] + a[13] * a[6] * a[11] - a[13] * a[7] * a[10];
             inv[4] = -a[4] * a[10] * a[15] + a[4] * a[11] * a[14] + a[8] * a[6] * a[15] - a[8] * a[7] * a[14] - a[12] * a[6] * a[11] + a[12] * a[7] * a[10];
             inv[8] = a[4] * a[9] * a[15] - a[4] * a[11] * a[13] - a[8] * a[5] * a[15] + a[8] * a[7] * a[13] + a[12] * a[5] * a[11] - a[12] * a[7] * a[9];
