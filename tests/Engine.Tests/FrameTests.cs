@@ -70,3 +70,26 @@ public class FrameTests : IDisposable
         Assert.Same(outer, EngineRuntime.Current);
     }
 }
+
+public class EngineIsolationTests
+{
+    [Fact]
+    public async Task ParallelFlowsEachSeeTheirOwnEngine()
+    {
+        async Task<int> Flow(int frames)
+        {
+            using var e = new HeadlessEngine();
+            var go = new GameObject("x");
+            for (var i = 0; i < frames; i++)
+            {
+                e.Step();
+                await Task.Yield();
+            }
+            Assert.Same(e.Runtime, EngineRuntime.Current);
+            Assert.Same(go, SceneManager.GetActiveScene().GetRootGameObjects().Single());
+            return Time.frameCount;
+        }
+        var results = await Task.WhenAll(Enumerable.Range(1, 8).Select(n => Task.Run(() => Flow(n * 5))));
+        Assert.Equal(Enumerable.Range(1, 8).Select(n => n * 5), results);
+    }
+}

@@ -1,3 +1,3 @@
-// The engine is reached through statics (Time, Object.Destroy, new GameObject()), so one engine is
-// current at a time; tests each make their own HeadlessEngine and must not overlap.
+// Each test has its own engine (HeadlessEngine is current per flow), but several fixtures here record
+// into shared static logs (Probe.Log), so this assembly runs its tests one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

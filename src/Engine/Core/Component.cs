@@ -10,6 +10,8 @@ public class Component : Object
     internal GameObject? _gameObject;
     internal bool _awoken;
 
+    internal EngineRuntime Runtime => _gameObject?._runtime ?? EngineRuntime.Current;
+
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a game object");
     public Transform transform => gameObject.transform;
     public override string name { get => _gameObject?.name ?? ""; set { if (_gameObject != null) _gameObject.name = value; } }
@@ -89,7 +91,7 @@ public class Behaviour : Component
         _enabledState = want;
         if (want)
         {
-            if (!_started && !_startQueued) EngineRuntime.Current.QueueStart(this);
+            if (!_started && !_startQueued) Runtime.QueueStart(this);
             CallOnEnable();
         }
         else

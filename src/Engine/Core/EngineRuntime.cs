@@ -4,8 +4,8 @@ using System.Reflection;
 namespace Engine;
 
 /// One engine: its scenes, objects, clock and frame loop. Engine code reaches the current one through
-/// static members (`Time`, `Object.Destroy`, `new GameObject()`), so exactly one is current at a time;
-/// the headless harness makes a fresh one per test.
+/// static members (`Time`, `Object.Destroy`, `new GameObject()`); the headless harness makes a fresh
+/// one per test, current only in that test's flow of control.
 ///
 /// Frame order of `Step(dt)`:
 ///  1. time advances (frame count, scaled and unscaled time);
@@ -22,18 +22,31 @@ namespace Engine;
 public sealed class EngineRuntime
 {
     static EngineRuntime? s_current;
+    static readonly AsyncLocal<EngineRuntime?> s_local = new();
     static readonly object s_lock = new();
 
-    /// The engine in use. One is made on first use when none was set.
+    /// The engine in use: the one made current for this flow of control (`UseInThisFlow`, as the
+    /// headless harness does for each test), else the process-wide one (set by the host, or made on first use).
     public static EngineRuntime Current
     {
         get
         {
-            var c = s_current;
+            var c = s_local.Value ?? s_current;
             if (c != null) return c;
             lock (s_lock) return s_current ??= new EngineRuntime(new StopwatchClock());
         }
         set => s_current = value;
+    }
+
+    /// Makes `runtime` current for the calling code and whatever it starts or awaits from now on,
+    /// without touching other flows (tests running in parallel each keep their own engine).
+    /// Set it from synchronous code (a constructor or the test body): a value set inside an async
+    /// method is undone when that method returns. Returns the previous flow value, for restoring.
+    public static EngineRuntime? UseInThisFlow(EngineRuntime? runtime)
+    {
+        var old = s_local.Value;
+        s_local.Value = runtime;
+        return old;
     }
 
     readonly IClock _clock;

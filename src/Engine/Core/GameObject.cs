@@ -8,6 +8,7 @@ public sealed class GameObject : Object
 {
     internal readonly List<Component> _components = new(2);
     internal readonly RectTransform _transform;
+    internal readonly EngineRuntime _runtime;
     internal SceneData? _scene; // set on roots only
     internal bool _activeSelf = true;
     internal bool _activeInHierarchy;
@@ -21,6 +22,7 @@ public sealed class GameObject : Object
     {
         this.name = name;
         var rt = EngineRuntime.Current;
+        _runtime = rt;
         _transform = new RectTransform { _gameObject = this };
         _transform._awoken = true;
         _components.Add(_transform);
@@ -31,6 +33,7 @@ public sealed class GameObject : Object
 
     GameObject(string name, SceneData scene)
     {
+        _runtime = scene.Runtime;
         this.name = name;
         _transform = new RectTransform { _gameObject = this };
         _transform._awoken = true;
@@ -58,7 +61,7 @@ public sealed class GameObject : Object
     public GameObject gameObject => this;
     public bool activeSelf => _activeSelf;
     public bool activeInHierarchy => _activeInHierarchy && !_destroyed;
-    public Scene scene => new(_transform.root.gameObject._scene ?? EngineRuntime.Current.ActiveSceneData);
+    public Scene scene => new(_transform.root.gameObject._scene ?? _runtime.ActiveSceneData);
 
     public string tag
     {
@@ -137,7 +140,7 @@ public sealed class GameObject : Object
         var comp = (Component)Activator.CreateInstance(componentType, nonPublic: true)!;
         comp._gameObject = this;
         _components.Add(comp);
-        EngineRuntime.Current.Register(comp);
+        _runtime.Register(comp);
         if (activate && _activeInHierarchy) comp.EngineActivated();
         return comp;
     }
@@ -248,7 +251,7 @@ public sealed class GameObject : Object
     public void SendMessage(string methodName, object? value = null, SendMessageOptions options = SendMessageOptions.RequireReceiver)
     {
         if (!Deliver(methodName, value) && options == SendMessageOptions.RequireReceiver)
-            EngineRuntime.Current.ReportError($"SendMessage {methodName} has no receiver!");
+            _runtime.ReportError($"SendMessage {methodName} has no receiver!");
     }
     public void SendMessage(string methodName, SendMessageOptions options) => SendMessage(methodName, null, options);
 
@@ -257,14 +260,14 @@ public sealed class GameObject : Object
         var any = false;
         for (Transform? t = _transform; t != null; t = t._parent) any |= t.gameObject.Deliver(methodName, value);
         if (!any && options == SendMessageOptions.RequireReceiver)
-            EngineRuntime.Current.ReportError($"SendMessage {methodName} has no receiver!");
+            _runtime.ReportError($"SendMessage {methodName} has no receiver!");
     }
 
     /// SendMessage to this object and every active descendant.
     public void BroadcastMessage(string methodName, object? value = null, SendMessageOptions options = SendMessageOptions.RequireReceiver)
     {
         if (!Broadcast(methodName, value) && options == SendMessageOptions.RequireReceiver)
-            EngineRuntime.Current.ReportError($"BroadcastMessage {methodName} has no receiver!");
+            _runtime.ReportError($"BroadcastMessage {methodName} has no receiver!");
     }
 
     bool Broadcast(string methodName, object? value)
@@ -287,7 +290,7 @@ public sealed class GameObject : Object
             any = true;
             var args = m.GetParameters().Length == 0 ? null : new[] { value };
             try { m.Invoke(c, args); }
-            catch (Exception e) { EngineRuntime.Current.ReportException(e, c); }
+            catch (Exception e) { _runtime.ReportException(e, c); }
         }
         return any;
     }

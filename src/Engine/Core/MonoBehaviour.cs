@@ -28,28 +28,28 @@ public class MonoBehaviour : Behaviour
     /// A child was added, removed or moved among its siblings.
     protected virtual void OnTransformChildrenChanged() { }
 
-    internal override void CallAwake() => EngineRuntime.Current.Guard(this, Awake);
-    internal override void CallOnEnable() => EngineRuntime.Current.Guard(this, OnEnable);
+    internal override void CallAwake() => Runtime.Guard(this, Awake);
+    internal override void CallOnEnable() => Runtime.Guard(this, OnEnable);
     internal override void CallOnDisable()
     {
-        EngineRuntime.Current.Guard(this, OnDisable);
+        Runtime.Guard(this, OnDisable);
     }
-    internal override void CallStart() => EngineRuntime.Current.Guard(this, Start);
+    internal override void CallStart() => Runtime.Guard(this, Start);
     internal override void CallUpdate() => Update();
     internal override void CallLateUpdate() => LateUpdate();
-    internal override void CallOnDestroy() => EngineRuntime.Current.Guard(this, OnDestroy);
-    internal void CallApplicationPause(bool paused) => EngineRuntime.Current.Guard(this, () => OnApplicationPause(paused));
-    internal void CallApplicationFocus(bool focus) => EngineRuntime.Current.Guard(this, () => OnApplicationFocus(focus));
-    internal void CallApplicationQuit() => EngineRuntime.Current.Guard(this, OnApplicationQuit);
+    internal override void CallOnDestroy() => Runtime.Guard(this, OnDestroy);
+    internal void CallApplicationPause(bool paused) => Runtime.Guard(this, () => OnApplicationPause(paused));
+    internal void CallApplicationFocus(bool focus) => Runtime.Guard(this, () => OnApplicationFocus(focus));
+    internal void CallApplicationQuit() => Runtime.Guard(this, OnApplicationQuit);
 
     internal override void CallTransformHook(TransformHook hook)
     {
         var o = Overrides.Of(GetType());
         switch (hook)
         {
-            case TransformHook.Dimensions: if (o.Dimensions) EngineRuntime.Current.Guard(this, OnRectTransformDimensionsChange); break;
-            case TransformHook.Parent: if (o.Parent) EngineRuntime.Current.Guard(this, OnTransformParentChanged); break;
-            case TransformHook.Children: if (o.Children) EngineRuntime.Current.Guard(this, OnTransformChildrenChanged); break;
+            case TransformHook.Dimensions: if (o.Dimensions) Runtime.Guard(this, OnRectTransformDimensionsChange); break;
+            case TransformHook.Parent: if (o.Parent) Runtime.Guard(this, OnTransformParentChanged); break;
+            case TransformHook.Children: if (o.Children) Runtime.Guard(this, OnTransformChildrenChanged); break;
         }
     }
     internal override bool HasTransformHooks => Overrides.Of(GetType()).AnyTransformHook;
@@ -67,7 +67,7 @@ public class MonoBehaviour : Behaviour
     internal override void EngineDestroying()
     {
         StopAllCoroutines();
-        EngineRuntime.Current.CancelInvokes(this, null);
+        Runtime.CancelInvokes(this, null);
     }
 
     // ---- routines ----
@@ -85,7 +85,7 @@ public class MonoBehaviour : Behaviour
         var m = MethodCache.Find(GetType(), methodName, value);
         if (m == null || !typeof(IEnumerator).IsAssignableFrom(m.ReturnType))
         {
-            EngineRuntime.Current.ReportError($"Coroutine '{methodName}' couldn't be started: no such routine on {GetType().Name}");
+            Runtime.ReportError($"Coroutine '{methodName}' couldn't be started: no such routine on {GetType().Name}");
             return null;
         }
         var args = m.GetParameters().Length == 0 ? null : new[] { value };
@@ -97,12 +97,12 @@ public class MonoBehaviour : Behaviour
     {
         if (_gameObject == null || _destroyed || _dying || !_gameObject._activeInHierarchy)
         {
-            EngineRuntime.Current.ReportError($"Coroutine couldn't be started because the game object '{name}' is inactive!");
+            Runtime.ReportError($"Coroutine couldn't be started because the game object '{name}' is inactive!");
             return null;
         }
         var co = new Coroutine(this, routine, methodName);
         (_routines ??= new()).Add(co);
-        EngineRuntime.Current.StartRoutine(co);
+        Runtime.StartRoutine(co);
         return co;
     }
 
@@ -135,19 +135,19 @@ public class MonoBehaviour : Behaviour
 
     /// Calls the named method (any visibility, no parameters) after `time` seconds of scaled time.
     /// Delayed calls keep running while the component is disabled or its object inactive; they end when it is destroyed.
-    public void Invoke(string methodName, float time) => EngineRuntime.Current.ScheduleInvoke(this, methodName, time, -1f);
+    public void Invoke(string methodName, float time) => Runtime.ScheduleInvoke(this, methodName, time, -1f);
 
     /// Calls the named method after `time` seconds, then every `repeatRate` seconds.
     public void InvokeRepeating(string methodName, float time, float repeatRate)
     {
         if (repeatRate <= 0.00001f) throw new ArgumentOutOfRangeException(nameof(repeatRate), "Invoke repeat rate has to be larger than 0.00001");
-        EngineRuntime.Current.ScheduleInvoke(this, methodName, time, repeatRate);
+        Runtime.ScheduleInvoke(this, methodName, time, repeatRate);
     }
 
-    public void CancelInvoke() => EngineRuntime.Current.CancelInvokes(this, null);
-    public void CancelInvoke(string methodName) => EngineRuntime.Current.CancelInvokes(this, methodName);
-    public bool IsInvoking() => EngineRuntime.Current.IsInvoking(this, null);
-    public bool IsInvoking(string methodName) => EngineRuntime.Current.IsInvoking(this, methodName);
+    public void CancelInvoke() => Runtime.CancelInvokes(this, null);
+    public void CancelInvoke(string methodName) => Runtime.CancelInvokes(this, methodName);
+    public bool IsInvoking() => Runtime.IsInvoking(this, null);
+    public bool IsInvoking(string methodName) => Runtime.IsInvoking(this, methodName);
 
     public static void print(object? message) => EngineRuntime.Current.ReportInfo(message?.ToString() ?? "Null");
 

@@ -1,14 +1,15 @@
 namespace Engine.Testing;
 
-/// A fresh engine with a manual clock, made current for the life of this object. Tests step frames
-/// themselves; errors from callbacks are collected in `Errors` and, unless `ThrowOnError` is off,
-/// rethrown at the end of the `Step` that produced them. Disposing restores the previous engine.
+/// A fresh engine with a manual clock, made current for the code that creates it (and what that code
+/// awaits or starts) until disposed. Tests step frames themselves; errors from callbacks are collected in
+/// `Errors` and, unless `ThrowOnError` is off, rethrown at the end of the `Step` that produced them.
 ///
-/// The engine is reached through statics, so tests that use it must not run in parallel with each
-/// other within one test assembly (disable parallelization in that assembly).
+/// Create it in the test class constructor or the test body, not in an async `InitializeAsync`
+/// (a flow value set inside an async method ends with it). Tests in parallel each see their own engine.
 public sealed class HeadlessEngine : IDisposable
 {
     readonly EngineRuntime? _previous;
+    bool _disposed;
     readonly List<(string Message, Exception? Exception)> _errors = new();
     int _reported;
 
@@ -18,8 +19,7 @@ public sealed class HeadlessEngine : IDisposable
         Clock = new ManualClock();
         Runtime = new EngineRuntime(Clock);
         Runtime.Error += (m, e) => { lock (_errors) _errors.Add((m, e)); };
-        _previous = EngineRuntime.Current;
-        EngineRuntime.Current = Runtime;
+        _previous = EngineRuntime.UseInThisFlow(Runtime);
         Time.maximumDeltaTime = float.MaxValue;
     }
 
@@ -70,7 +70,9 @@ public sealed class HeadlessEngine : IDisposable
 
     public void Dispose()
     {
-        if (ReferenceEquals(EngineRuntime.Current, Runtime)) EngineRuntime.Current = _previous!;
+        if (_disposed) return;
+        _disposed = true;
+        EngineRuntime.UseInThisFlow(_previous);
     }
 }
 

@@ -63,7 +63,7 @@ public class Transform : Component, IEnumerable
         {
             if (ReferenceEquals(a, this))
             {
-                EngineRuntime.Current.ReportError($"cannot make '{name}' a child of its own descendant '{p!.name}'");
+                Runtime.ReportError($"cannot make '{name}' a child of its own descendant '{p!.name}'");
                 return;
             }
         }
@@ -84,7 +84,7 @@ public class Transform : Component, IEnumerable
         }
         else
         {
-            go._scene = scene ?? EngineRuntime.Current.ActiveSceneData;
+            go._scene = scene ?? Runtime.ActiveSceneData;
             go._scene._roots.Add(go);
         }
         MarkDirty();
@@ -122,7 +122,7 @@ public class Transform : Component, IEnumerable
     {
         roots = null;
         if (_parent != null) return _parent._children;
-        roots = (gameObject._scene ?? EngineRuntime.Current.ActiveSceneData)._roots;
+        roots = (gameObject._scene ?? Runtime.ActiveSceneData)._roots;
         return null!;
     }
 
