@@ -2,7 +2,6 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text.Json.Nodes;
 using Client.Tests.Fakes;
-using ZelPlugin.RPC.EngineStandIn;
 using ZelPlugin.RPC;
 
 namespace Client.Tests.Rpc;

@@ -1,23 +1,26 @@
 using Client.Tests.Fakes;
-using ZelPlugin.RPC.EngineStandIn;
+using Engine;
+using Engine.Testing;
 using ZelPlugin.RPC;
 
 namespace Client.Tests.Rpc;
 
-/// <summary>A WsClient on a manual clock against a loopback fake, with its events and logs recorded.</summary>
+/// <summary>A WsClient in a headless engine against a loopback fake, with its events and logs recorded.
+/// Frames are stepped by hand; real time moves only with <see cref="Advance"/>.</summary>
 sealed class WsRig : IAsyncDisposable
 {
+    public readonly HeadlessEngine Engine = new();
     public readonly FakeGameServer Server = FakeGameServer.Start();
-    public readonly ManualClock Clock = new();
     public readonly WsClient Client;
     public readonly List<string> Events = [];
-    readonly List<(LogType Type, string Text)> logs = [];
+    readonly List<(bool IsError, string Text)> logs = [];
 
     public WsRig(bool autoPing = false, bool autoReconnect = true, bool writeLog = false)
     {
-        Application.logMessageReceived += OnLog;
+        // an application that has been running a while, as it is when it first connects
+        Engine.AdvanceRealTime(1000);
+        WsLog.Written += OnLog;
         Client = WsClient.Create();
-        Client.Clock = Clock;
         Client.URL = Server.Url;
         Client.AutoPing = autoPing;
         Client.AutoReconnect = autoReconnect;
@@ -27,26 +30,22 @@ sealed class WsRig : IAsyncDisposable
         Client.OnServerKill += r => Events.Add("kill:" + r);
     }
 
-    void OnLog(string text, string stack, LogType type)
+    void OnLog(bool isError, string text)
     {
-        if (!text.StartsWith("[WS] ")) return;
-        lock (logs) logs.Add((type, text));
+        lock (logs) logs.Add((isError, text));
     }
 
-    public IReadOnlyList<(LogType Type, string Text)> Logs { get { lock (logs) return logs.ToList(); } }
-    public IEnumerable<string> Errors => Logs.Where(l => l.Type == LogType.Error).Select(l => l.Text);
+    public IReadOnlyList<(bool IsError, string Text)> Logs { get { lock (logs) return logs.ToList(); } }
+    public IEnumerable<string> Errors => Logs.Where(l => l.IsError).Select(l => l.Text);
 
-    /// <summary>One main-thread frame.</summary>
-    public void Frame() => Client.StepForTests();
+    /// <summary>One frame that takes no time.</summary>
+    public void Frame() => Engine.Step(0);
 
     /// <summary>Steps frames (clock standing still) until the condition holds; bounded in real time.</summary>
     public void Until(Func<bool> cond) => RealTime.Until(cond, Frame, TimeSpan.FromSeconds(10));
 
-    public void Advance(double seconds)
-    {
-        Clock.Advance(seconds);
-        Frame();
-    }
+    /// <summary>One frame of the given length.</summary>
+    public void Advance(double seconds) => Engine.Step((float)seconds);
 
     public void ConnectAndWait()
     {
@@ -55,10 +54,11 @@ sealed class WsRig : IAsyncDisposable
         Frame();
     }
 
-    public ValueTask DisposeAsync()
+    public async ValueTask DisposeAsync()
     {
-        Application.logMessageReceived -= OnLog;
-        Client.DestroyForTests();
-        return Server.DisposeAsync();
+        WsLog.Written -= OnLog;
+        global::Engine.Object.DestroyImmediate(Client.gameObject);
+        await Server.DisposeAsync();
+        Engine.Dispose();
     }
 }
