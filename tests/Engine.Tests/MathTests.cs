@@ -89,6 +89,7 @@ public class MathTests
         Assert.Equal(Vector2.zero, Vector2.zero.normalized);
         Assert.Equal(90f, Vector2.Angle(Vector2.right, Vector2.up), 3);
         Assert.Equal(-90f, Vector2.SignedAngle(Vector2.up, Vector2.right), 3);
+        Assert.Equal(180f, Vector2.SignedAngle(Vector2.up, Vector2.down), 3);
         Assert.Equal(new Vector3(0, 0, 1), Vector3.Cross(Vector3.right, Vector3.up));
         Assert.Equal("(1.00, 2.50)", new Vector2(1, 2.5f).ToString());
     }

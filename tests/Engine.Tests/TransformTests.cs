@@ -125,6 +125,23 @@ public class TransformTests : IDisposable
     }
 
     [Fact]
+    public void TranslateAndRotateInOwnOrWorldAxes()
+    {
+        var p = Rt("p");
+        p.localEulerAngles = new Vector3(0, 0, 90);
+        var c = Rt("c", p);
+        c.Translate(new Vector3(1, 0, 0));                 // own x points along world y
+        Near(new Vector3(0, 1, 0), c.position);
+        c.Translate(new Vector3(1, 0, 0), Space.World);
+        Near(new Vector3(1, 1, 0), c.position);
+        c.Rotate(0, 0, 30);
+        Assert.Equal(120f, c.eulerAngles.z, 3);
+        c.Rotate(new Vector3(0, 0, 30), Space.World);
+        Assert.Equal(150f, c.eulerAngles.z, 3);
+        Assert.Equal(60f, c.localEulerAngles.z, 3);
+    }
+
+    [Fact]
     public void ReparentKeepingLocalValues()
     {
         var a = Rt("a");

@@ -156,7 +156,7 @@ public struct Quaternion : IEquatable<Quaternion>
             (xz - wy) * v.x + (yz + wx) * v.y + (1f - (xx + yy)) * v.z);
     }
 
-    /// Same rotation (q and -q are equal), within float noise.
+    /// Equal within float noise (by dot product; q and -q, the same turn, compare unequal).
     public static bool operator ==(Quaternion a, Quaternion b) => Dot(a, b) > 1f - kEpsilon;
     public static bool operator !=(Quaternion a, Quaternion b) => !(a == b);
 

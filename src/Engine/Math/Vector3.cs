@@ -81,7 +81,7 @@ public struct Vector3 : IEquatable<Vector3>
     {
         var angle = Angle(from, to);
         var c = Cross(from, to);
-        return angle * MathF.Sign(axis.x * c.x + axis.y * c.y + axis.z * c.z);
+        return angle * Mathf.Sign(axis.x * c.x + axis.y * c.y + axis.z * c.z);
     }
     public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 currentVelocity, float smoothTime, float maxSpeed, float deltaTime)
     {

@@ -4,6 +4,8 @@ namespace Engine;
 
 /// Position, rotation and scale of an object, and its place in the tree. Every game object's
 /// transform is in fact a RectTransform; this base holds the 3D part.
+public enum Space { World = 0, Self = 1 }
+
 public class Transform : Component, IEnumerable
 {
     internal Transform? _parent;
@@ -279,11 +281,23 @@ public class Transform : Component, IEnumerable
     public Vector3 TransformVector(Vector3 v) => localToWorldMatrix.MultiplyVector(v);
     public Vector3 InverseTransformVector(Vector3 v) => worldToLocalMatrix.MultiplyVector(v);
 
-    public void Translate(Vector3 translation) => localPosition += translation;
-    public void Translate(float x, float y, float z) => Translate(new Vector3(x, y, z));
-    public void Rotate(Vector3 eulers) => localRotation = _localRotation * Quaternion.Euler(eulers);
-    public void Rotate(float x, float y, float z) => Rotate(new Vector3(x, y, z));
-    public void Rotate(Vector3 axis, float angle) => localRotation = _localRotation * Quaternion.AngleAxis(angle, axis);
+    /// Moves along the object's own axes (Self, the default) or the world's.
+    public void Translate(Vector3 translation, Space relativeTo = Space.Self)
+        => position += relativeTo == Space.World ? translation : TransformDirection(translation);
+    public void Translate(float x, float y, float z, Space relativeTo = Space.Self) => Translate(new Vector3(x, y, z), relativeTo);
+    /// Turns about the object's own axes (Self, the default) or the world's, Z then X then Y.
+    public void Rotate(Vector3 eulers, Space relativeTo = Space.Self)
+    {
+        var q = Quaternion.Euler(eulers);
+        if (relativeTo == Space.Self) localRotation = _localRotation * q;
+        else rotation = q * rotation;
+    }
+    public void Rotate(float x, float y, float z, Space relativeTo = Space.Self) => Rotate(new Vector3(x, y, z), relativeTo);
+    public void Rotate(Vector3 axis, float angle, Space relativeTo = Space.Self)
+    {
+        if (relativeTo == Space.Self) localRotation = _localRotation * Quaternion.AngleAxis(angle, axis);
+        else rotation = Quaternion.AngleAxis(angle, axis) * rotation;
+    }
     public void SetPositionAndRotation(Vector3 p, Quaternion r) { rotation = r; position = p; }
     public void SetLocalPositionAndRotation(Vector3 p, Quaternion r) { localRotation = r; localPosition = p; }
 }
