@@ -1,0 +1,8 @@
+namespace Engine;
+
+internal static class TemplateLibrary
+{
+    public static void Attach(ResourceLoader loader)
+    {
+    }
+}

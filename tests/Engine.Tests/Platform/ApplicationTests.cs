@@ -1,0 +1,107 @@
+using Engine.Tests.Support;
+
+namespace Engine.Tests.Platform;
+
+public class ApplicationTests
+{
+    private static Func<string, string?> Env(params (string k, string v)[] vars) =>
+        name => vars.FirstOrDefault(p => p.k == name).v;
+
+    [Fact]
+    public void Data_folder_follows_override_variable_then_xdg_then_home()
+    {
+        Assert.Equal("/tmp/moved", Application.ResolveDataPath(Env(("XIANGQI_DATA_DIR", "/tmp/moved"), ("XDG_DATA_HOME", "/x"), ("HOME", "/h"))));
+        Assert.Equal("/x/xiangqi", Application.ResolveDataPath(Env(("XDG_DATA_HOME", "/x"), ("HOME", "/h"))));
+        // a relative XDG value is invalid and ignored
+        Assert.Equal("/h/.local/share/xiangqi", Application.ResolveDataPath(Env(("XDG_DATA_HOME", "rel"), ("HOME", "/h"))));
+        Assert.Equal("/h/.local/share/xiangqi", Application.ResolveDataPath(Env(("HOME", "/h"))));
+    }
+
+    [Theory]
+    [InlineData("zh_CN.UTF-8", SystemLanguage.ChineseSimplified)]
+    [InlineData("zh_SG", SystemLanguage.ChineseSimplified)]
+    [InlineData("zh_TW.UTF-8", SystemLanguage.ChineseTraditional)]
+    [InlineData("zh_HK", SystemLanguage.ChineseTraditional)]
+    [InlineData("zh", SystemLanguage.Chinese)]
+    [InlineData("en_US.UTF-8", SystemLanguage.English)]
+    [InlineData("fr_FR@euro", SystemLanguage.French)]
+    [InlineData("vi_VN", SystemLanguage.Vietnamese)]
+    [InlineData("C", SystemLanguage.Unknown)]
+    [InlineData("POSIX", SystemLanguage.Unknown)]
+    [InlineData("", SystemLanguage.Unknown)]
+    public void Locale_names_map_to_languages(string locale, SystemLanguage expected) =>
+        Assert.Equal(expected, Application.LanguageFromLocale(locale));
+
+    [Fact]
+    public void LC_ALL_wins_over_LANG()
+    {
+        Assert.Equal(SystemLanguage.Vietnamese, Application.LanguageFromEnvironment(Env(("LC_ALL", "vi_VN"), ("LANG", "en_US"))));
+        Assert.Equal(SystemLanguage.English, Application.LanguageFromEnvironment(Env(("LANG", "en_US"))));
+        Assert.Equal(SystemLanguage.Unknown, Application.LanguageFromEnvironment(Env()));
+    }
+
+    [Theory]
+    [InlineData("https://example.org/page?a=1", true)]
+    [InlineData("http://127.0.0.1:8080/", true)]
+    [InlineData("HTTPS://EXAMPLE.ORG", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("intent://scan/#Intent;end", false)]
+    [InlineData("ftp://example.org", false)]
+    [InlineData("/relative/path", false)]
+    [InlineData("", false)]
+    [InlineData("http://", false)]
+    public void Only_web_addresses_count(string url, bool ok) => Assert.Equal(ok, Application.IsWebUrl(url, out _));
+}
+
+/// Tests that change process-wide hooks of the application; they run one at a time.
+[Collection(GlobalStateCollection.Name)]
+public class ApplicationHookTests
+{
+    [Fact]
+    public void OpenURL_passes_web_addresses_to_the_opener_and_refuses_others_with_a_log_line()
+    {
+        var opened = new List<string>();
+        var old = Application.urlOpener;
+        Application.urlOpener = opened.Add;
+        try
+        {
+            using var log = Debug.Capture();
+            Application.OpenURL("https://example.org/help");
+            Application.OpenURL("file:///home/user/.ssh/id_rsa");
+            Application.OpenURL("javascript:void(0)");
+            Assert.Equal(["https://example.org/help"], opened);
+            Assert.Equal(2, log.Warnings.Count(w => w.Message.StartsWith("OpenURL refused")));
+            Assert.Contains(log.Warnings, w => w.Message.Contains("file:///home/user/.ssh/id_rsa"));
+        }
+        finally
+        {
+            Application.urlOpener = old;
+        }
+    }
+
+    [Fact]
+    public void Static_prefs_live_in_the_data_folder_and_are_saved_at_quit()
+    {
+        using var dir = new TempDir();
+        Application.SetPersistentDataPath(dir.Path);
+        try
+        {
+            PlayerPrefs.SetString("UDID", "abc");
+            bool quitSeen = false;
+            Action onQuit = () => quitSeen = PlayerPrefs.GetString("UDID") == "abc";
+            Application.quitting += onQuit;
+            Application.NotifyQuitting();
+            Application.quitting -= onQuit;
+            Assert.True(quitSeen);
+            Assert.True(File.Exists(Path.Combine(dir.Path, PlayerPrefs.FileName)));
+            PlayerPrefs.Reload();
+            Assert.Equal("abc", PlayerPrefs.GetString("UDID"));
+        }
+        finally
+        {
+            Application.SetPersistentDataPath(null);
+            PlayerPrefs.Reload();
+        }
+    }
+}
