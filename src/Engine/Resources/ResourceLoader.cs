@@ -36,6 +36,7 @@ public sealed class ResourceLoader
     public ResourceLoader(string root)
     {
         Root = Path.GetFullPath(root);
+        TemplateLibrary.Attach(this);
     }
 
     public string Root { get; }
@@ -80,12 +81,14 @@ public sealed class ResourceLoader
             folders = null;
             cache.Clear();
         }
+        TemplateLibrary.For(this).Clear();
     }
 
     /// Drops cached assets (objects already handed out stay valid).
     public void UnloadUnusedAssets()
     {
         lock (gate) cache.Clear();
+        TemplateLibrary.For(this).Clear();
     }
 
     private Dictionary<string, Entry> Index
@@ -127,6 +130,37 @@ public sealed class ResourceLoader
     public bool Exists(string path)
     {
         lock (gate) return Index.ContainsKey(Key(path));
+    }
+
+    internal FileEntry? TemplateFile(string path)
+    {
+        lock (gate) return Index.TryGetValue(Key(path), out var e) ? e.Get(Kind.Template) : null;
+    }
+
+    /// Decodes an asset from bytes as if it were a packaged file with that extension (".png", ".json",
+    /// ".prefab.json", ".wav", ".ttf"...): for downloaded overrides. Null when the bytes do not give a
+    /// <paramref name="type"/>. Not cached.
+    public Object? LoadFromBytes(string name, string extension, byte[] bytes, Type type)
+    {
+        var ext = extension.StartsWith('.') ? extension : "." + extension;
+        Object? made = KindOf("x" + ext) switch
+        {
+            Kind.Text => new TextAsset(bytes, name),
+            Kind.Image => Texture2D.Decode(bytes, name),
+            Kind.Font => new Font(name, bytes),
+            Kind.Audio => AudioClip.DecodeWav(bytes, name, out _),
+            Kind.Template => type.IsAssignableFrom(typeof(TextAsset)) && type != typeof(Object)
+                ? new TextAsset(bytes, name)
+                : TemplateLibrary.For(this).FromBytes(name, bytes),
+            _ => null,
+        };
+        if (made is Texture2D tex && type.IsAssignableFrom(typeof(Sprite)) && !type.IsAssignableFrom(typeof(Texture2D)))
+        {
+            var sprite = Sprite.Create(tex, new Rect(0, 0, tex.width, tex.height), new Vector2(0.5f, 0.5f));
+            sprite.name = name;
+            made = sprite;
+        }
+        return made != null && type.IsInstanceOfType(made) ? made : null;
     }
 
     public Object? Load(string path) => Load(path, typeof(Object));

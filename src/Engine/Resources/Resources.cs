@@ -31,12 +31,7 @@ public static class Resources
         {
             lock (gate)
             {
-                if (current == null)
-                {
-                    current = new ResourceLoader(root);
-                    TemplateLibrary.Attach(current);
-                }
-                return current;
+                return current ??= new ResourceLoader(root);
             }
         }
     }

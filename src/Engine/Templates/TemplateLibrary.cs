@@ -1,8 +1,119 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
-internal static class TemplateLibrary
+/// The templates and styles of one resource loader: parsed specs by path (cached), the styles of the
+/// style folder, and the prefab built for each template.
+internal sealed class TemplateLibrary
 {
+    /// Folder (resource path) whose .json files hold the named styles.
+    public const string StyleFolder = "UI/Styles";
+
+    private static readonly ConditionalWeakTable<ResourceLoader, TemplateLibrary> libraries = new();
+
+    private readonly ResourceLoader loader;
+    private readonly Dictionary<string, NodeSpec> specs = new(StringComparer.Ordinal);
+    private Dictionary<string, StyleSpec>? styles;
+
+    private TemplateLibrary(ResourceLoader loader) => this.loader = loader;
+
+    public ResourceLoader Loader => loader;
+
+    public static TemplateLibrary For(ResourceLoader loader) => libraries.GetValue(loader, l => new TemplateLibrary(l));
+
+    /// Lets the loader build templates for .prefab.json files.
     public static void Attach(ResourceLoader loader)
     {
+        var lib = For(loader);
+        loader.templateFactory = (_, key, file) => lib.BuildPrefab(key, file);
+    }
+
+    /// Forgets parsed specs and styles (the loader's cache of prefabs is dropped separately).
+    public void Clear()
+    {
+        lock (specs)
+        {
+            specs.Clear();
+            styles = null;
+        }
+    }
+
+    private Object? BuildPrefab(string key, ResourceLoader.FileEntry file)
+    {
+        var path = file.RelativePath[..^ResourceLoader.TemplateExtension.Length];
+        try
+        {
+            var spec = SpecOf(path, () => File.ReadAllBytes(file.FullPath));
+            return new TemplateBuild(this, path).BuildPrefab(spec);
+        }
+        catch (TemplateException e)
+        {
+            Debug.LogError(e.Message);
+            return null;
+        }
+        catch (IOException e)
+        {
+            Debug.LogError($"Template '{path}': cannot read: {e.Message}");
+            return null;
+        }
+    }
+
+    /// Builds a template from bytes (a downloaded override); null with a logged error when it is invalid.
+    public GameObject? FromBytes(string path, byte[] bytes)
+    {
+        try
+        {
+            var spec = TemplateParser.ParseTemplate(path, bytes);
+            return new TemplateBuild(this, path).BuildPrefab(spec);
+        }
+        catch (TemplateException e)
+        {
+            Debug.LogError(e.Message);
+            return null;
+        }
+    }
+
+    private NodeSpec SpecOf(string path, Func<byte[]> read)
+    {
+        var key = ResourceLoader.Key(path);
+        lock (specs)
+        {
+            if (specs.TryGetValue(key, out var s)) return s;
+        }
+        var spec = TemplateParser.ParseTemplate(path, read());
+        lock (specs) specs[key] = spec;
+        return spec;
+    }
+
+    /// The spec of a nested template, or null when no template has that path.
+    public NodeSpec? NestedSpec(string path)
+    {
+        var file = loader.TemplateFile(path);
+        if (file == null) return null;
+        return SpecOf(file.RelativePath[..^ResourceLoader.TemplateExtension.Length], () => File.ReadAllBytes(file.FullPath));
+    }
+
+    public StyleSpec? Style(string name)
+    {
+        lock (specs)
+        {
+            styles ??= LoadStyles();
+            return styles.TryGetValue(name, out var s) ? s : null;
+        }
+    }
+
+    private Dictionary<string, StyleSpec> LoadStyles()
+    {
+        var map = new Dictionary<string, StyleSpec>(StringComparer.Ordinal);
+        foreach (var text in loader.LoadAll<TextAsset>(StyleFolder))
+        {
+            var file = StyleFolder + "/" + text.name;
+            foreach (var style in TemplateParser.ParseStyles(file, text.bytes))
+            {
+                if (!map.TryAdd(style.Name, style))
+                    throw new TemplateException($"Style file '{file}': style '{style.Name}' is defined twice");
+            }
+        }
+        return map;
     }
 }

@@ -1,4 +1,3 @@
-using Engine.Tests.Support;
 
 namespace Engine.Tests.Platform;
 
@@ -55,7 +54,7 @@ public class ApplicationTests
 }
 
 /// Tests that change process-wide hooks of the application; they run one at a time.
-[Collection(GlobalStateCollection.Name)]
+[Collection(PlatformGlobals.Name)]
 public class ApplicationHookTests
 {
     [Fact]

@@ -1,4 +1,3 @@
-using Engine.Tests.Support;
 
 namespace Engine.Tests.Platform;
 

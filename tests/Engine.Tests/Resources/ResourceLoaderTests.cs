@@ -1,4 +1,4 @@
-using Engine.Tests.Support;
+using Engine.Tests.Platform;
 
 namespace Engine.Tests.Resources;
 

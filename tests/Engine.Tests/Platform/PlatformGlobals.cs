@@ -1,8 +1,8 @@
-namespace Engine.Tests.Support;
+namespace Engine.Tests.Platform;
 
 /// Tests that change process-wide engine state join this collection so they never run side by side.
 [CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GlobalStateCollection
+public sealed class PlatformGlobals
 {
-    public const string Name = "Global engine state";
+    public const string Name = "Platform globals";
 }

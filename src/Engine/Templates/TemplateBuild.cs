@@ -1,0 +1,153 @@
+using System.Text.Json;
+
+namespace Engine;
+
+/// Turns a template spec into a tree of objects. First every object and component is made (nested
+/// templates expanded in place, styles and overrides merged), then the field values are set in file
+/// order, so references by path can point anywhere in the tree; active flags are applied last.
+internal sealed class TemplateBuild
+{
+    private readonly TemplateLibrary library;
+    private readonly string topPath;
+    private readonly List<(Component Target, ComponentSpec Spec, ValueScope Scope)> assignments = new();
+    private readonly List<(GameObject Go, bool Active)> activeFlags = new();
+    private readonly Stack<string> nesting = new();
+
+    public TemplateBuild(TemplateLibrary library, string topPath)
+    {
+        this.library = library;
+        this.topPath = topPath;
+    }
+
+    public Object? LoadAsset(string path, Type type, ValueScope s) => library.Loader.Load(path, type);
+
+    /// Builds the template as a prefab: objects outside the scene that <c>Object.Instantiate</c> copies.
+    public GameObject BuildPrefab(NodeSpec spec)
+    {
+        nesting.Push(topPath);
+        var root = Expand(spec, null, topPath, null);
+        nesting.Pop();
+        foreach (var (target, cs, scope) in assignments) Assign(target, cs, scope);
+        foreach (var (go, active) in activeFlags) go.SetActive(active);
+        return root;
+    }
+
+    private static TemplateException Fail(string chain, string where, string message) =>
+        new($"Template '{chain}' at '{(where.Length == 0 ? "(root)" : where)}': {message}");
+
+    private GameObject Expand(NodeSpec node, Transform? parent, string chain, GameObject? scopeRoot)
+    {
+        GameObject go;
+        if (node.Template != null)
+        {
+            var nestedPath = node.Template;
+            if (nesting.Any(p => string.Equals(ResourceLoader.Key(p), ResourceLoader.Key(nestedPath), StringComparison.Ordinal)))
+                throw Fail(chain, node.Where, $"template '{nestedPath}' nests itself ({string.Join(" > ", nesting.Reverse())} > {nestedPath})");
+            NodeSpec? nested;
+            try
+            {
+                nested = library.NestedSpec(nestedPath);
+            }
+            catch (TemplateException e)
+            {
+                throw Fail(chain, node.Where, $"nested template '{nestedPath}' is invalid: {e.Message}");
+            }
+            if (nested == null) throw Fail(chain, node.Where, $"unknown template '{nestedPath}'");
+            nesting.Push(nestedPath);
+            go = Expand(nested, parent, chain + " > " + nestedPath, null);
+            nesting.Pop();
+            if (node.Name != null) go.name = node.Name;
+        }
+        else
+        {
+            go = TemplateObjects.Create(node.Name ?? "GameObject", parent);
+        }
+        var root = scopeRoot ?? go;
+        var scope = new ValueScope(chain, node.Where.Length == 0 ? "(root)" : node.Where, root, this);
+
+        var styles = node.Styles.Select(name => library.Style(name)
+            ?? throw Fail(chain, node.Where, $"unknown style '{name}' (styles live in {TemplateLibrary.StyleFolder})")).ToList();
+        RectSpec? rect = null;
+        foreach (var st in styles) rect = (rect ?? new RectSpec()).Merge(st.Rect);
+        rect = rect == null ? node.Rect : rect.Merge(node.Rect);
+        if (rect != null) TemplateObjects.ApplyRect(go, rect);
+
+        foreach (var st in styles)
+            AddLayer(go, st.Components, scope, c => $"{scope.Where} (style '{st.Name}') [{c.Type.Name}]");
+        AddLayer(go, node.Components, scope, c => c.Where);
+
+        foreach (var child in node.Children) Expand(child, go.transform, chain, root);
+
+        foreach (var o in node.Overrides)
+        {
+            var target = o.Path.Length == 0 ? go : go.transform.Find(o.Path)?.gameObject;
+            if (target == null) throw Fail(chain, o.Where, $"no object at path '{o.Path}' in template '{node.Template}'");
+            if (o.Name != null) target.name = o.Name;
+            if (o.Rect != null) TemplateObjects.ApplyRect(target, o.Rect);
+            AddLayer(target, o.Components, scope, c => c.Where);
+            if (o.Active is { } oa) activeFlags.Add((target, oa));
+        }
+
+        if (node.Active is { } a) activeFlags.Add((go, a));
+        return go;
+    }
+
+    /// Adds one layer of components: a component of a type the object already has (from a style, the
+    /// nested template or the transform) takes the new values; any other is added.
+    private void AddLayer(GameObject go, List<ComponentSpec> specs, ValueScope scope, Func<ComponentSpec, string> where)
+    {
+        if (specs.Count == 0) return;
+        var earlier = go.GetComponents<Component>().ToList();
+        foreach (var spec in specs)
+        {
+            var existing = earlier.FirstOrDefault(c => c.GetType() == spec.Type);
+            Component target;
+            if (existing != null)
+            {
+                earlier.Remove(existing);
+                target = existing;
+            }
+            else
+            {
+                target = TemplateObjects.AddComponent(go, spec.Type)
+                         ?? throw Fail(scope.Chain, where(spec), $"cannot add {spec.Type.Name}");
+            }
+            assignments.Add((target, spec, scope with { Where = where(spec) }));
+        }
+    }
+
+    private static void Assign(Component target, ComponentSpec spec, ValueScope scope)
+    {
+        foreach (var (field, value) in spec.Fields)
+        {
+            var member = TemplateMembers.Find(target.GetType(), field)!;
+            var s = scope with { Where = $"{scope.Where}.{field}" };
+            object? converted;
+            try
+            {
+                converted = TemplateValues.Convert(value, member.Type, s, member.Type.IsValueType ? null : member.Get(target));
+            }
+            catch (TemplateException)
+            {
+                throw;
+            }
+            catch (Exception e) when (e is InvalidOperationException or ArgumentException or FormatException)
+            {
+                throw s.Fail(e.Message);
+            }
+            try
+            {
+                member.Set(target, converted);
+            }
+            catch (System.Reflection.TargetInvocationException e)
+            {
+                throw s.Fail($"setting it failed: {e.InnerException?.Message ?? e.Message}");
+            }
+            catch (ArgumentException e)
+            {
+                throw s.Fail($"setting it failed: {e.Message}");
+            }
+        }
+        if (spec.Enabled is { } en && target is Behaviour b) b.enabled = en;
+    }
+}
