@@ -78,8 +78,9 @@ public sealed class Texture2D : Object
             var img = ImageResult.FromMemory(fileBytes, ColorComponents.RedGreenBlueAlpha);
             return new Texture2D(img.Width, img.Height, img.Data, name);
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NullReferenceException)
+        catch (Exception)
         {
+            // the decoder reports bad data with plain exceptions of several kinds; the bytes may come from a download
             return null;
         }
     }

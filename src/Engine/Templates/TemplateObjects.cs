@@ -1,0 +1,33 @@
+namespace Engine;
+
+/// The few object-model operations the template builder needs.
+internal static class TemplateObjects
+{
+    /// A new object with a rect transform, made as part of a prefab (outside the scene, no lifecycle).
+    public static GameObject Create(string name, Transform? parent)
+    {
+        var go = GameObject.CreatePrefabObject(name);
+        go.AddComponent<RectTransform>();
+        if (parent != null) go.transform.SetParent(parent, false);
+        return go;
+    }
+
+    public static Component? AddComponent(GameObject go, Type type) => go.AddComponent(type);
+
+    public static void ApplyRect(GameObject go, RectSpec r)
+    {
+        if (go.transform is not RectTransform rt) return;
+        if (r.AnchorMin is { } amin) rt.anchorMin = amin;
+        if (r.AnchorMax is { } amax) rt.anchorMax = amax;
+        if (r.Pivot is { } pivot) rt.pivot = pivot;
+        if (r.Size is { } size) rt.sizeDelta = size;
+        if (r.Pos is { } pos) rt.anchoredPosition = pos;
+        if (r.Offsets is { } o)
+        {
+            rt.offsetMin = new Vector2(o.x, o.y);
+            rt.offsetMax = new Vector2(-o.z, -o.w);
+        }
+        if (r.Rotation is { } rot) rt.localEulerAngles = rot;
+        if (r.Scale is { } scale) rt.localScale = scale;
+    }
+}
