@@ -1,8 +1,8 @@
 namespace Engine;
 
-/// A piece of work that finishes on a later frame. Routines can wait for it; <see cref="completed"/>
-/// runs when it is done (at once when it already is).
-public class AsyncOperation
+/// A piece of work that finishes on a later frame. Routines can wait for it (`yield return op`);
+/// <see cref="completed"/> runs when it is done (at once when it already is).
+public class AsyncOperation : CustomYieldInstruction
 {
     private Action<AsyncOperation>? onCompleted;
 
@@ -11,6 +11,8 @@ public class AsyncOperation
     public float progress => isDone ? 1f : 0f;
 
     public int priority { get; set; }
+
+    public override bool keepWaiting => !isDone;
 
     public bool allowSceneActivation { get; set; } = true;
 
@@ -79,15 +81,18 @@ public sealed class ResourceRequest : AsyncOperation
     }
 }
 
-/// Runs work on the next frame of the engine loop. Until a loop installs itself the work runs at once.
+/// Runs work at the start of the next frame of the current engine (before its updates).
 internal static class AsyncScheduler
 {
-    internal static Action<Action>? nextFrame;
-
     public static void NextFrame(Action work)
     {
-        var n = nextFrame;
-        if (n == null) work();
-        else n(work);
+        var rt = EngineRuntime.Current;
+        Action? once = null;
+        once = () =>
+        {
+            rt.BeforeUpdate -= once;
+            work();
+        };
+        rt.BeforeUpdate += once;
     }
 }

@@ -165,6 +165,11 @@ public sealed class ResourceLoader
 
     public Object? Load(string path) => Load(path, typeof(Object));
 
+    /// A load that completes at the start of the next frame; a routine can yield it.
+    public ResourceRequest LoadAsync(string path, Type type) => new(this, path, type);
+
+    public ResourceRequest LoadAsync<T>(string path) where T : Object => new(this, path, typeof(T));
+
     public T? Load<T>(string path) where T : Object => Load(path, typeof(T)) as T;
 
     /// The asset at the path that is of the type (any asset for <see cref="Object"/>), or null.

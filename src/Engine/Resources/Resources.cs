@@ -48,7 +48,7 @@ public static class Resources
     public static ResourceRequest LoadAsync<T>(string path) where T : Object => LoadAsync(path, typeof(T));
 
     /// Starts a load that completes on a later frame; the asset is read when the request completes.
-    public static ResourceRequest LoadAsync(string path, Type type) => new(loader, path, type);
+    public static ResourceRequest LoadAsync(string path, Type type) => loader.LoadAsync(path, type);
 
     /// Forgets cached assets so the next load reads the files again.
     public static AsyncOperation UnloadUnusedAssets()

@@ -1,8 +1,24 @@
 namespace Engine;
 
 /// One bound argument of a template callback: an object inside the same template and, optionally, the
-/// name of one of its members whose value is passed (empty = the object itself).
-public readonly record struct TemplateCallbackArgument(Object? obj, string field);
+/// name of one of its members whose value is passed (empty = the object itself). Serializable, so
+/// Instantiate copies it with the reference remapped to the copy.
+[Serializable]
+public sealed class TemplateCallbackArgument
+{
+    public Object? obj;
+    public string field = "";
+
+    public TemplateCallbackArgument()
+    {
+    }
+
+    public TemplateCallbackArgument(Object? obj, string field)
+    {
+        this.obj = obj;
+        this.field = field ?? "";
+    }
+}
 
 /// A callback type that a template can fill: a target component of the same template, the name of one
 /// of its methods and bound arguments. The template loader checks that the target lies inside the
@@ -20,26 +36,29 @@ public interface ITemplateCallbackList
 }
 
 /// The plain form of a template callback, for components of the engine that store one and for tests.
+/// Its fields are saved, so a copy made by Instantiate targets the copy's component.
+[Serializable]
 public sealed class TemplateCallback : ITemplateCallback
 {
-    public Component? target { get; private set; }
-    public string method { get; private set; } = "";
-    public IReadOnlyList<TemplateCallbackArgument> arguments { get; private set; } = [];
-    public bool oneShot { get; private set; }
+    public Component? target;
+    public string method = "";
+    public List<TemplateCallbackArgument> arguments = new();
+    public bool oneShot;
 
     public void SetFromTemplate(Component target, string method, IReadOnlyList<TemplateCallbackArgument> arguments, bool oneShot)
     {
         this.target = target;
         this.method = method;
-        this.arguments = arguments;
+        this.arguments = arguments.ToList();
         this.oneShot = oneShot;
     }
 }
 
 /// A list of plain template callbacks.
+[Serializable]
 public sealed class TemplateCallbackList : ITemplateCallbackList
 {
-    public List<TemplateCallback> entries { get; } = new();
+    public List<TemplateCallback> entries = new();
 
     public void AddFromTemplate(Component target, string method, IReadOnlyList<TemplateCallbackArgument> arguments, bool oneShot)
     {

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Reflection;
-using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -21,9 +20,11 @@ internal sealed class TemplateMember
     }
 }
 
-/// Finds the members of a type by name: instance fields of any visibility and properties with a setter,
-/// on the type and its bases. An exact name wins over a case-insensitive one. Members of types a file
-/// must never produce (delegates, reflection handles, pointers) are not offered.
+/// Finds the members of a type by name: its saved fields (public or [SerializeField], the ones
+/// Instantiate copies) and its public properties with a public setter (Unity-style wrappers over saved
+/// fields), on the type and its bases up to the engine's own base classes. An exact name wins over a
+/// case-insensitive one. Members of types a file must never produce (delegates, reflection handles,
+/// pointers) are not offered.
 internal static class TemplateMembers
 {
     private static readonly ConcurrentDictionary<Type, Dictionary<string, TemplateMember>> byType = new();
@@ -45,20 +46,24 @@ internal static class TemplateMembers
         return true;
     }
 
+    private static bool IsEngineBase(Type t) =>
+        t == typeof(Object) || t == typeof(Component) || t == typeof(Behaviour) || t == typeof(MonoBehaviour);
+
     private static Dictionary<string, TemplateMember> Build(Type type)
     {
         var map = new Dictionary<string, TemplateMember>(StringComparer.Ordinal);
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+        // derived classes first, so a member hides a base member of the same name
+        foreach (var f in SerializedFields.Of(type).Reverse())
         {
-            foreach (var f in t.GetFields(flags))
-            {
-                if (f.IsInitOnly || f.IsDefined(typeof(CompilerGeneratedAttribute)) || f.Name.Contains('<') || !Settable(f.FieldType)) continue;
-                map.TryAdd(f.Name, new TemplateMember { Name = f.Name, Type = f.FieldType, Field = f });
-            }
+            if (!Settable(f.FieldType)) continue;
+            map.TryAdd(f.Name, new TemplateMember { Name = f.Name, Type = f.FieldType, Field = f });
+        }
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly;
+        for (var t = type; t != null && t != typeof(object) && !IsEngineBase(t); t = t.BaseType)
+        {
             foreach (var p in t.GetProperties(flags))
             {
-                if (p.GetIndexParameters().Length != 0 || p.SetMethod == null || !Settable(p.PropertyType)) continue;
+                if (p.GetIndexParameters().Length != 0 || p.SetMethod is not { IsPublic: true } || !Settable(p.PropertyType)) continue;
                 map.TryAdd(p.Name, new TemplateMember { Name = p.Name, Type = p.PropertyType, Property = p });
             }
         }

@@ -260,7 +260,7 @@ internal static class TemplateParser
         var typeName = t.GetString()!;
         var type = TypeRegistry.Find(typeName, out var problem);
         if (type == null) throw Fail(src, where, problem!);
-        var cw = $"{where} [{typeName}]";
+        var cw = $"{(where.Length == 0 ? "(root)" : where)} [{typeName}]";
         var spec = new ComponentSpec { Type = type, Source = src, Where = cw };
         foreach (var p in e.EnumerateObject())
         {

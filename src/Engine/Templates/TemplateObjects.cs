@@ -3,12 +3,13 @@ namespace Engine;
 /// The few object-model operations the template builder needs.
 internal static class TemplateObjects
 {
-    /// A new object with a rect transform, made as part of a prefab (outside the scene, no lifecycle).
+    /// A new object of a prefab: the root goes to the asset store, others under their parent there, so
+    /// nothing of the tree ever wakes up. Components are added only after the object is placed.
     public static GameObject Create(string name, Transform? parent)
     {
-        var go = GameObject.CreatePrefabObject(name);
-        go.AddComponent<RectTransform>();
-        if (parent != null) go.transform.SetParent(parent, false);
+        if (parent == null) return GameObject.CreateAsset(name);
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
         return go;
     }
 

@@ -328,8 +328,10 @@ internal static class TemplateValues
     private static object Plain(JsonElement v, Type t, ValueScope s, object? current)
     {
         if (v.ValueKind != JsonValueKind.Object) throw s.Fail($"expected an object for {t.Name}, got {Kind(v)}");
-        if (t.IsInterface || t.IsAbstract || (t.Namespace?.StartsWith("System", StringComparison.Ordinal) ?? false))
-            throw s.Fail($"a template cannot make a {t.FullName}");
+        // only plain data that Instantiate carries: structs and [Serializable] classes of our own
+        if (t.IsInterface || t.IsAbstract || (t.Namespace?.StartsWith("System", StringComparison.Ordinal) ?? false) ||
+            (t.IsClass && !t.IsDefined(typeof(SerializableAttribute), false)))
+            throw s.Fail($"a template cannot make a {t.FullName} (plain data must be a struct or a [Serializable] class)");
         object target = current ?? (t.IsValueType ? Activator.CreateInstance(t)!
             : t.GetConstructor(Type.EmptyTypes) != null ? Activator.CreateInstance(t)!
             : throw s.Fail($"{t.Name} needs a public parameterless constructor"));

@@ -1,3 +1,4 @@
+using Engine.Testing;
 using Engine.Tests.Platform;
 
 namespace Engine.Tests.Templates;
@@ -26,6 +27,7 @@ public class Picture : MonoBehaviour
     public string type = "Simple";
 }
 
+[Serializable]
 public class Settings
 {
     public float delay;
@@ -52,7 +54,7 @@ public class Dialog : MonoBehaviour
     public GameObject? itemTemplate;
     public Settings settings = new();
     public TemplateCallback? onShow;
-    [SerializeField] private float hidden;
+    [SerializeField] private float hidden = 0f;
     public float Hidden => hidden;
     public int closes;
     public void OnCloseClick() => closes++;
@@ -61,6 +63,7 @@ public class Dialog : MonoBehaviour
 /// A temp resources folder with a nested dialog, a button part and styles.
 public sealed class TemplateWorld : IDisposable
 {
+    public readonly HeadlessEngine Engine = new();
     public readonly TempDir Dir = new();
     public readonly ResourceLoader Loader;
 
@@ -110,5 +113,9 @@ public sealed class TemplateWorld : IDisposable
         Loader = new ResourceLoader(Dir.Path);
     }
 
-    public void Dispose() => Dir.Dispose();
+    public void Dispose()
+    {
+        Dir.Dispose();
+        Engine.Dispose();
+    }
 }

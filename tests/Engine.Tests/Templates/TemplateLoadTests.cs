@@ -31,7 +31,8 @@ public sealed class TemplateLoadTests : IDisposable
         Assert.Same(root.transform.Find("Panel")!.gameObject, dialog.Panel);
         Assert.Same(root.transform.Find("Panel/Buttons"), dialog.Buttons);
         Assert.Equal(2.5f, dialog.Hidden);
-        Assert.Equal((0.25f, new[] { 3, 1 }, Align.Right), (dialog.settings.delay, dialog.settings.ids, dialog.settings.align));
+        Assert.Equal((0.25f, Align.Right), (dialog.settings.delay, dialog.settings.align));
+        Assert.Equal([3, 1], dialog.settings.ids);
 
         // style values first, the node's own after
         var label = dialog.TitleText!;
@@ -93,6 +94,8 @@ public sealed class TemplateLoadTests : IDisposable
         { """{ "children": [ { "name": "A", "template": "UI/Parts/ButtonRed", "overrides": [ { "path": "Lable" } ] } ] }""", "no object at path 'Lable'", "A > Lable" },
         { """{ "children": [ { "name": "A", "rect": { "anchor": "middle" } } ] }""", "unknown anchor preset", "A" },
         { """{ "childs": [] }""", "unknown node key 'childs'", "(root)" },
+        // a private field that Instantiate would not copy is no template field
+        { """{ "components": [ { "type": "PressButton", "presses": 3 } ] }""", "unknown field 'presses' on PressButton", "(root) [PressButton]" },
         { """{ "children": [ { "name": "A", "template": "UI/Bad" } ] }""", "nests itself", "A" },
         { """{ "children": [ { "name": "A", "template": "UI/Broken" } ] }""", "UI/Broken' at 'X [Label]': unknown field 'size'", "A" },
         { """{ "children": [ { "name": """, "invalid JSON", "" },
