@@ -18,13 +18,13 @@ static class Draw
     public static SKShader VGrad(float top, float bottom, params SKColor[] colors) =>
         SKShader.CreateLinearGradient(new SKPoint(0, top), new SKPoint(0, bottom), colors, null, SKShaderTileMode.Clamp);
 
-    public static SKShader VGrad(float top, float bottom, SKColor[] colors, float[] pos) =>
+    public static SKShader VGrad(float top, float bottom, SKColor[] colors, float[]? pos) =>
         SKShader.CreateLinearGradient(new SKPoint(0, top), new SKPoint(0, bottom), colors, pos, SKShaderTileMode.Clamp);
 
     public static SKShader Radial(float cx, float cy, float r, params SKColor[] colors) =>
         SKShader.CreateRadialGradient(new SKPoint(cx, cy), r, colors, null, SKShaderTileMode.Clamp);
 
-    public static SKShader Radial(float cx, float cy, float r, SKColor[] colors, float[] pos) =>
+    public static SKShader Radial(float cx, float cy, float r, SKColor[] colors, float[]? pos) =>
         SKShader.CreateRadialGradient(new SKPoint(cx, cy), r, colors, pos, SKShaderTileMode.Clamp);
 
     public static SKShader Texture(SKBitmap bmp, float dx = 0, float dy = 0) =>

@@ -20,6 +20,9 @@ static class IconArt
         Catalog.Add(s);
     }
 
+    /// A colour picture by name, drawn into a 128 px box; other sheets compose them.
+    public static Action<SKCanvas> Picture(string name) => Pictures().First(p => p.Item1 == name).Item2;
+
     // ---------- glyphs ----------
 
     static SKPath StrokePath(float width, Action<SKPath> build, SKStrokeCap cap = SKStrokeCap.Round)

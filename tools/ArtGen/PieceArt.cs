@@ -211,6 +211,6 @@ static class PieceArt
 /// Every sheet written in this run, for the asset list.
 static class Catalog
 {
-    public static readonly List<Sheet> Sheets = new();
-    public static void Add(Sheet s) => Sheets.Add(s);
+    public static readonly List<(Sheet Sheet, string Folder)> Sheets = new();
+    public static void Add(Sheet s, string folder = "UI/Sprites") => Sheets.Add((s, folder));
 }

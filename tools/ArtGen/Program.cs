@@ -31,6 +31,7 @@ static class Program
         ("icons", () => IconArt.Generate(Assets.SpriteDir)),
         ("avatars", () => AvatarArt.Generate(Assets.SpriteDir)),
         ("backgrounds", () => BackgroundArt.Generate(Assets.UiDir)),
+        ("skins", () => SkinArt.Generate(Assets.SpriteDir)),
     };
 
     static int Main(string[] args)
@@ -63,9 +64,9 @@ static class AssetList
     {
         var sb = new System.Text.StringBuilder();
         sb.Append(Begin).Append('\n');
-        foreach (var sheet in Catalog.Sheets)
+        foreach (var (sheet, folder) in Catalog.Sheets)
         {
-            sb.Append("\n### ").Append(sheet.Name).Append("\n\n");
+            sb.Append("\n### ").Append(sheet.Name).Append(folder == "UI/Sprites" ? "" : $" (resources/{folder}/UI/Sprites)").Append("\n\n");
             foreach (var line in sheet.Describe()) sb.Append(line).Append('\n');
         }
         sb.Append('\n').Append(End);

@@ -13,13 +13,20 @@ public class SpriteSheetTests
         return dir?.FullName ?? throw new InvalidOperationException("repository root not found");
     }
 
-    static string SpriteDir => Path.Combine(RepoRoot(), "resources", "UI", "Sprites");
+    static string Resources => Path.Combine(RepoRoot(), "resources");
+    static string SpriteDir => Path.Combine(Resources, "UI", "Sprites");
 
+    /// Sheets of resources/UI/Sprites and of the language folders (resources/<lang>/UI/Sprites), by path from resources/.
     public static TheoryData<string> Sheets()
     {
         var data = new TheoryData<string>();
-        foreach (var f in Directory.EnumerateFiles(SpriteDir, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
-            data.Add(Path.GetRelativePath(SpriteDir, f));
+        foreach (var dir in Directory.EnumerateDirectories(Resources).Append(Resources).Order(StringComparer.Ordinal))
+        {
+            var sprites = Path.Combine(dir, "UI", "Sprites");
+            if (!Directory.Exists(sprites)) continue;
+            foreach (var f in Directory.EnumerateFiles(sprites, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+                data.Add(Path.GetRelativePath(Resources, f));
+        }
         return data;
     }
 
@@ -38,7 +45,7 @@ public class SpriteSheetTests
 
     static List<SpriteRect> Load(string rel, out string texture)
     {
-        var path = Path.Combine(SpriteDir, rel);
+        var path = Path.Combine(Resources, rel);
         using var doc = JsonDocument.Parse(File.ReadAllText(path));
         var root = doc.RootElement;
         texture = root.GetProperty("texture").GetString()!;
@@ -70,7 +77,7 @@ public class SpriteSheetTests
         var sprites = Load(rel, out var texture);
         Assert.Equal(Path.GetFileNameWithoutExtension(rel), texture);
         Assert.NotEmpty(sprites);
-        var png = Path.Combine(SpriteDir, Path.GetDirectoryName(rel)!, texture + ".png");
+        var png = Path.Combine(Resources, Path.GetDirectoryName(rel)!, texture + ".png");
         Assert.True(File.Exists(png), $"{rel}: {texture}.png missing");
         var (w, h) = PngSize(png);
 
@@ -91,17 +98,25 @@ public class SpriteSheetTests
     [Theory]
     [InlineData("PieceAtlas301", "rk ra rb rn rr rc rp bk ba bb bn br bc bp rkm bkm")]
     [InlineData("PlaceHolderAtlas", "rr rn rb ra rc rp br bn bb ba bc bp r n b a c p")]
+    [InlineData("Avatars", "0 1 2 3 4 5 6 7 8 9 10 11 12 13 14 15")]
+    [InlineData("RankIcon", "i_rank_101 i_rank_102 i_rank_103 i_rank_104 i_rank_105")]
+    [InlineData("PieceSkinView", "i_piece301")]
+    [InlineData("BgSkinView", "i_background101")]
+    [InlineData("Menu", "d_progress_red d_progress_effect_red")]
     public void SheetHasTheNamesTheBoardAsksFor(string sheet, string names)
     {
-        var have = Load(sheet + ".json", out _).Select(s => s.Name).ToHashSet();
+        var have = Load(Path.Combine("UI", "Sprites", sheet + ".json"), out _).Select(s => s.Name).ToHashSet();
         var missing = names.Split(' ').Where(n => !have.Contains(n)).ToList();
         Assert.True(missing.Count == 0, $"{sheet} lacks {string.Join(", ", missing)}");
     }
 
-    [Fact]
-    public void DefaultBoardPictureExists()
+    [Theory]
+    [InlineData("BoardSkin/f_board_201")]
+    [InlineData("BgSkin/f_bg_101")]
+    [InlineData("TableBG")]
+    public void DefaultTexturesArePortraitPictures(string name)
     {
-        var (w, h) = PngSize(Path.Combine(RepoRoot(), "resources", "UI", "Textures", "BoardSkin", "f_board_201.png"));
-        Assert.True(w > 0 && h > w, "the board is portrait");
+        var (w, h) = PngSize(Path.Combine(Resources, "UI", "Textures", name + ".png"));
+        Assert.True(w > 0 && h > w, $"{name} is {w}x{h}");
     }
 }
