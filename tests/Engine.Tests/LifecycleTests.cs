@@ -195,9 +195,13 @@ public class LifecycleTests : IDisposable
         a.OnCall = (_, what) => { if (what == "Update") throw new InvalidOperationException("boom"); };
         new GameObject("b").AddComponent<Probe>();
         Take();
+        using var log = Debug.Capture();
         var ex = Assert.Throws<EngineErrorException>(() => _e.Step());
         Assert.Contains("boom", ex.Message);
         Assert.Contains("b:Update", Take());
+        var entry = Assert.Single(log.Errors);                 // the engine log has it too
+        Assert.Contains("boom", entry.Message);
+        Assert.IsType<InvalidOperationException>(entry.Exception!.InnerException);
     }
 
     interface IMarker { }

@@ -89,9 +89,9 @@ public sealed class EngineRuntime
     public event Action? BeforeUpdate;
     /// Called in every frame after LateUpdate: layout and drawing run here.
     public event Action? AfterLateUpdate;
-    /// Errors from callbacks and engine misuse that do not stop the frame. With no handler they go to stderr.
+    /// Errors from callbacks and engine misuse that do not stop the frame (they are also written to `Debug`).
     public event Action<string, Exception?>? Error;
-    /// Informational engine messages (`print`).
+    /// Informational engine messages (`print`), also written to `Debug`.
     public event Action<string>? Info;
     /// Raised after a scene has been loaded and built.
     public event Action<Scene, LoadSceneMode>? SceneLoaded;
@@ -227,18 +227,18 @@ public sealed class EngineRuntime
 
     static string SafeName(Object o) { try { return o.name; } catch { return "?"; } }
 
+    /// Writes the error to the engine log (`Debug`) and raises `Error`.
     public void ReportError(string message, Exception? e = null)
     {
-        var h = Error;
-        if (h != null) h(message, e);
-        else Console.Error.WriteLine(e == null ? message : $"{message}\n{e}");
+        if (e == null) Debug.LogError(message);
+        else Debug.LogException(new EngineCallbackException(message, e));
+        Error?.Invoke(message, e);
     }
 
     internal void ReportInfo(string message)
     {
-        var h = Info;
-        if (h != null) h(message);
-        else Console.WriteLine(message);
+        Debug.Log(message);
+        Info?.Invoke(message);
     }
 
     // ---------------- destroy ----------------
@@ -574,4 +574,10 @@ public sealed class EngineRuntime
         foreach (var b in _behaviours.ToArray())
             if (b is MonoBehaviour mb && mb._enabledState) call(mb);
     }
+}
+
+/// An exception thrown by a callback, as logged: the message says where, the inner exception is the original.
+public sealed class EngineCallbackException : Exception
+{
+    public EngineCallbackException(string message, Exception inner) : base(message, inner) { }
 }
