@@ -12,8 +12,13 @@ public class CloneAndSceneTests : IDisposable
         public string Method = "";
     }
 
+    public sealed class Look { public string Shader = "UI/Default"; }
+
     public class Holder : MonoBehaviour
     {
+        [SerializeField] Look? _look;
+        public Look? Look { get => _look; set => _look = value; }
+        public Dictionary<string, int> Table = new();
         public int Number;
         public string Text = "";
         public Color Tint;
@@ -63,6 +68,9 @@ public class CloneAndSceneTests : IDisposable
         rootHolder.NotSaved = 8;
         rootHolder.Skipped = 9;
         rootHolder.Handler = () => { };
+        var look = new Look { Shader = "UI/Grey" };
+        rootHolder.Look = look;
+        rootHolder.Table["a"] = 1;
         childHolder.Peer = rootHolder;
         ((RectTransform)child.transform).anchoredPosition = new Vector2(3, 4);
 
@@ -93,6 +101,9 @@ public class CloneAndSceneTests : IDisposable
         Assert.Equal(0, ch.NotSaved);
         Assert.Equal(0, ch.Skipped);
         Assert.Null(ch.Handler);
+        Assert.Same(look, ch.Look);                   // plain shared instances are shared, as objects are
+        Assert.Empty(ch.Table);                       // other collections are not carried
+        Assert.NotSame(rootHolder.Table, ch.Table);
         Assert.False(copyChildHolder.enabled);
         Assert.False(copy.transform.Find("Child/Hidden")!.gameObject.activeSelf);
         Assert.Equal(new Vector2(3, 4), ((RectTransform)copyChild.transform).anchoredPosition);

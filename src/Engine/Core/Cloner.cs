@@ -33,8 +33,9 @@ public static class SerializedFields
         return list.ToArray();
     });
 
-    /// Whether a value of this type is carried by cloning (objects by reference, plain data and
-    /// [Serializable] classes by copy; delegates, dictionaries and other classes are not).
+    /// Whether a value of this type is carried by cloning: objects and other shared class instances by
+    /// reference, plain data and [Serializable] classes by copy. Delegates are not carried (they may close
+    /// over the original), nor collections other than arrays and List (the copy would alias the original's).
     public static bool IsCarried(Type t)
     {
         if (t.IsPrimitive || t.IsEnum || t == typeof(string) || t.IsValueType) return true;
@@ -42,9 +43,12 @@ public static class SerializedFields
         if (typeof(Delegate).IsAssignableFrom(t)) return false;
         if (t.IsArray) return t.GetArrayRank() == 1 && IsCarried(t.GetElementType()!);
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return IsCarried(t.GetGenericArguments()[0]);
-        if (t == typeof(AnimationCurve)) return true;
-        return t.IsClass && t.IsDefined(typeof(SerializableAttribute), false);
+        if (typeof(System.Collections.IEnumerable).IsAssignableFrom(t)) return false;
+        return t.IsClass || t.IsInterface;
     }
+
+    /// Whether a class instance is deep-copied by cloning (as opposed to shared with the copy).
+    public static bool IsCopiedByValue(Type t) => t == typeof(AnimationCurve) || (t.IsClass && t.IsDefined(typeof(SerializableAttribute), false));
 }
 
 /// Deep copy of object trees for Instantiate.
@@ -151,7 +155,9 @@ internal static class Cloner
         foreach (var f in SerializedFields.Of(type))
         {
             if (!SerializedFields.IsCarried(f.FieldType)) continue;
-            f.SetValue(dst, CopyValue(f.GetValue(src), map, depth));
+            var v = f.GetValue(src);
+            if (v != null && !SerializedFields.IsCarried(v.GetType())) continue; // e.g. a delegate behind an object-typed field
+            f.SetValue(dst, CopyValue(v, map, depth));
         }
     }
 
@@ -184,12 +190,12 @@ internal static class Cloner
             foreach (var item in src) copy.Add(CopyValue(item, map, depth + 1));
             return copy;
         }
-        if (t.IsDefined(typeof(SerializableAttribute), false))
+        if (SerializedFields.IsCopiedByValue(t))
         {
             var copy = Activator.CreateInstance(t, nonPublic: true)!;
             CopyFieldsOf(v, copy, t, map, depth + 1);
             return copy;
         }
-        return null;
+        return v; // a shared instance (a material, a plain settings object): the copy uses the same one
     }
 }
