@@ -1,15 +1,16 @@
 using System.Collections;
 using System.Diagnostics;
+using System.Text;
 using Engine;
 using Object = Engine.Object;
 
 namespace Bench;
 
-/// Object tree cloning and the frame loop: a 500-object screen cloned, then 1000 frames stepped.
+/// A 500-object screen template loaded and instantiated, then 1000 frames stepped.
 public sealed class EngineBench : IBenchmark
 {
     public string Name => "engine";
-    public string Description => "clone a 500-object tree; step 1000 frames (objects/s, ms per frame)";
+    public string Description => "instantiate a 500-object template; step 1000 frames (objects/s, ms per frame)";
 
     sealed class Spinner : MonoBehaviour
     {
@@ -19,12 +20,11 @@ public sealed class EngineBench : IBenchmark
 
     sealed class Slider : MonoBehaviour
     {
-        public RectTransform? Target;
         float _t;
         protected override void Update()
         {
             _t += Time.deltaTime;
-            if (Target != null) Target.anchoredPosition = new Vector2(Mathf.PingPong(_t * 100f, 200f), 0f);
+            ((RectTransform)transform).anchoredPosition = new Vector2(Mathf.PingPong(_t * 100f, 200f), 0f);
         }
     }
 
@@ -52,13 +52,37 @@ public sealed class EngineBench : IBenchmark
         var frames = args.Length > 0 ? int.Parse(args[0]) : 1000;
         var clock = new ManualClock();
         EngineRuntime.Current = new EngineRuntime(clock);
+        TypeRegistry.Register(typeof(Spinner));
+        TypeRegistry.Register(typeof(Slider));
+        TypeRegistry.Register(typeof(Pulser));
 
-        var template = BuildTemplate(500, out var count);
-        Console.WriteLine($"template: {count} objects");
-
-        // cloning
-        const int clones = 40;
+        // the template: a screen of panels, rows and items, written as a template file
+        var dir = Path.Combine(Path.GetTempPath(), "xq-engine-bench-" + Environment.ProcessId);
+        Directory.CreateDirectory(dir);
+        GameObject? template;
+        int count;
         var sw = Stopwatch.StartNew();
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "Screen" + ResourceLoader.TemplateExtension), TemplateJson(out count));
+            sw.Restart();
+            template = new ResourceLoader(dir).Load<GameObject>("Screen");
+            sw.Stop();
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+        if (template == null)
+        {
+            Console.WriteLine("template failed to load");
+            return;
+        }
+        Console.WriteLine($"template: {count} objects, parsed and built in {sw.Elapsed.TotalMilliseconds:F1} ms");
+
+        // instantiating
+        const int clones = 40;
+        sw.Restart();
         GameObject? screen = null;
         for (var i = 0; i < clones; i++)
         {
@@ -66,7 +90,7 @@ public sealed class EngineBench : IBenchmark
             screen = Object.Instantiate(template);
         }
         sw.Stop();
-        Console.WriteLine($"clone: {clones * count / sw.Elapsed.TotalSeconds:F0} objects/s ({sw.Elapsed.TotalMilliseconds / clones:F2} ms per {count}-object tree)");
+        Console.WriteLine($"instantiate: {clones * count / sw.Elapsed.TotalSeconds:F0} objects/s ({sw.Elapsed.TotalMilliseconds / clones:F2} ms per {count}-object screen)");
 
         // frames: update only, then update plus a draw-like walk reading every rectangle's world corners
         var root = screen!.transform;
@@ -93,33 +117,39 @@ public sealed class EngineBench : IBenchmark
         if (float.IsNaN(sum)) Console.WriteLine("nan");
     }
 
-    // A screen-like tree: panels of rows of items, one behaviour on every fifth object.
-    static GameObject BuildTemplate(int target, out int count)
+    // 10 panels of 7 rows of 6 items under a root: 501 objects, a behaviour on every fifth item.
+    static string TemplateJson(out int count)
     {
-        var root = GameObject.CreateAsset("Screen");
-        var rootRt = (RectTransform)root.transform;
-        rootRt.sizeDelta = new Vector2(1080, 1920);
-        var n = 1;
-        var all = new List<GameObject> { root };
-        var rnd = new Random(1);
-        while (n < target)
+        var sb = new StringBuilder();
+        count = 1;
+        var item = 0;
+        sb.Append("{ \"name\": \"Screen\", \"rect\": { \"size\": [1080, 1920] }, \"children\": [");
+        for (var p = 0; p < 10; p++)
         {
-            var parent = all[rnd.Next(Math.Max(1, all.Count / 3))];
-            var go = new GameObject("Node" + n);
-            var rt = (RectTransform)go.transform;
-            rt.SetParent(parent.transform, false);
-            if (n % 3 == 0) { rt.anchorMin = Vector2.zero; rt.anchorMax = Vector2.one; rt.sizeDelta = new Vector2(-20, -20); }
-            else { rt.anchoredPosition = new Vector2(rnd.Next(-200, 200), rnd.Next(-200, 200)); rt.sizeDelta = new Vector2(80, 40); }
-            switch (n % 15)
+            count++;
+            sb.Append(p > 0 ? "," : "").Append($"{{ \"name\": \"Panel{p}\", \"rect\": {{ \"anchor\": \"stretch\", \"offsets\": [20, {p * 10}, 20, 10] }}, \"children\": [");
+            for (var r = 0; r < 7; r++)
             {
-                case 0: go.AddComponent<Spinner>(); break;
-                case 5: go.AddComponent<Slider>().Target = rt; break;
-                case 10: go.AddComponent<Pulser>(); break;
+                count++;
+                sb.Append(r > 0 ? "," : "").Append($"{{ \"name\": \"Row{r}\", \"rect\": {{ \"anchor\": \"top-stretch\", \"pos\": [0, {-r * 120}], \"size\": [-40, 110] }}, \"children\": [");
+                for (var i = 0; i < 6; i++)
+                {
+                    count++;
+                    item++;
+                    var comp = (item % 15) switch
+                    {
+                        0 => ", \"components\": [ { \"type\": \"Spinner\", \"Speed\": 45 } ]",
+                        5 => ", \"components\": [ { \"type\": \"Slider\" } ]",
+                        10 => ", \"components\": [ { \"type\": \"Pulser\" } ]",
+                        _ => "",
+                    };
+                    sb.Append(i > 0 ? "," : "").Append($"{{ \"name\": \"Item{i}\", \"rect\": {{ \"anchor\": \"left\", \"pos\": [{60 + i * 150}, 0], \"size\": [130, 100] }}{comp} }}");
+                }
+                sb.Append("] }");
             }
-            all.Add(go);
-            n++;
+            sb.Append("] }");
         }
-        count = n;
-        return root;
+        sb.Append("] }");
+        return sb.ToString();
     }
 }
