@@ -63,6 +63,7 @@ namespace ZelPlugin.Update
         {
             DownloadedFiles.Clear();
             CachedObjects.Clear();
+            _packagedAtlases.Clear();
             CachedSceneBundles.Clear();
             DropWaiting();
             string dir = FullDownloadDir;
@@ -118,7 +119,7 @@ namespace ZelPlugin.Update
         {
             if (CachedObjects.TryGetValue(path, out var cached)) return cached;
             var file = DownloadedFor(path);
-            if (file == null) return Resources.Load(path, type);
+            if (file == null) return LoadPackaged(path, type);
             var obj = LoadFromBundleFile(file, path, type);
             if (obj == null) return null;
             CachedObjects[path] = obj;
@@ -126,6 +127,17 @@ namespace ZelPlugin.Update
         }
 
         public T? Load<T>(string path) where T : UObject => (T?)Load(path, typeof(T));
+
+        // Atlases are built from the packaged sheets, once per path until the caches are next dropped.
+        private readonly Dictionary<string, Atlas?> _packagedAtlases = new(StringComparer.OrdinalIgnoreCase);
+
+        private UObject? LoadPackaged(string path, Type type)
+        {
+            if (type != typeof(Atlas)) return Resources.Load(path, type);
+            if (!_packagedAtlases.TryGetValue(path, out var atlas))
+                _packagedAtlases[path] = atlas = Atlas.FromSheet(path);
+            return atlas;
+        }
 
         private static UObject? LoadFromBundleFile(FileInfo file, string path, Type type)
         {
@@ -172,6 +184,11 @@ namespace ZelPlugin.Update
                 }
                 bool stillMine = AsyncLoadingQueue.TryGetValue(path, out var cur0) && ReferenceEquals(cur0, list);
                 if (result != null && stillMine && !CachedObjects.ContainsKey(path)) CachedObjects[path] = result;
+            }
+            else if (type == typeof(Atlas))
+            {
+                yield return null;
+                result = LoadPackaged(path, type);
             }
             else
             {
@@ -256,6 +273,7 @@ namespace ZelPlugin.Update
             yield return null;
             CachedObjects.Clear();
             CachedSceneBundles.Clear();
+            _packagedAtlases.Clear();
         }
 
         // Packaged raw files.
