@@ -15,11 +15,7 @@ public static class KeyResources
 {
     public static Func<string, string?> Load { get; set; } = DefaultLoad;
 
-    private static string? DefaultLoad(string name)
-    {
-        var path = Path.Combine(AppContext.BaseDirectory, "resources", name + ".json");
-        return File.Exists(path) ? File.ReadAllText(path) : null;
-    }
+    private static string? DefaultLoad(string name) => Engine.Resources.Load<Engine.TextAsset>(name)?.text;
 
     // The last text read for each name, so a key read per preference access is parsed only once.
     private static readonly Dictionary<string, (string Text, string Key, string IV)> Parsed = new(StringComparer.Ordinal);

@@ -1,0 +1,174 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Client.Tests.Http;
+
+/// A loopback HTTP server scripted per path: replies, errors, delays, silence, bodies that never end.
+/// Unscripted paths answer 404. Every request is recorded.
+public sealed class FakeHttpServer : IDisposable
+{
+    public sealed record Received(string Method, string Path, string Query, string? ContentType, string Body);
+
+    private readonly HttpListener _listener = new();
+    private readonly ConcurrentDictionary<string, Func<HttpListenerContext, Task>> _routes = new();
+    private readonly CancellationTokenSource _stop = new();
+    private readonly Task _loop;
+
+    public ConcurrentQueue<Received> Requests { get; } = new();
+    public string BaseUrl { get; }
+
+    /// Released by Dispose: scripted handlers that hang wait on it.
+    public CancellationToken Stopping => _stop.Token;
+
+    public FakeHttpServer()
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            int port = FreePort();
+            try
+            {
+                _listener.Prefixes.Clear();
+                _listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+                _listener.Start();
+                BaseUrl = $"http://127.0.0.1:{port}";
+                break;
+            }
+            catch (HttpListenerException) when (attempt < 5) { }
+        }
+        _loop = Task.Run(AcceptLoop);
+    }
+
+    public static int FreePort()
+    {
+        var l = new TcpListener(IPAddress.Loopback, 0);
+        l.Start();
+        int port = ((IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        return port;
+    }
+
+    public string Url(string path) => BaseUrl + path;
+
+    public void On(string path, Func<HttpListenerContext, Task> handler) => _routes[path] = handler;
+
+    public void Reply(string path, int status, string body, string contentType = "text/plain; charset=utf-8") =>
+        On(path, ctx => Send(ctx, status, Encoding.UTF8.GetBytes(body), contentType));
+
+    public void ReplyBytes(string path, byte[] body, string contentType) => On(path, ctx => Send(ctx, 200, body, contentType));
+
+    /// Replies after a real-time delay.
+    public void ReplyAfter(string path, TimeSpan delay, string body) => On(path, async ctx =>
+    {
+        await Task.Delay(delay, Stopping).ConfigureAwait(false);
+        await Send(ctx, 200, Encoding.UTF8.GetBytes(body), "text/plain");
+    });
+
+    /// Never answers while the gate is closed; releasing it sends the body.
+    public void ReplyWhenReleased(string path, TaskCompletionSource gate, string body) => On(path, async ctx =>
+    {
+        await gate.Task.WaitAsync(Stopping).ConfigureAwait(false);
+        await Send(ctx, 200, Encoding.UTF8.GetBytes(body), "text/plain");
+    });
+
+    /// Accepts the request and never answers.
+    public void Silence(string path) => On(path, ctx => Task.Delay(Timeout.Infinite, Stopping));
+
+    /// Sends the headers and part of a longer body, then nothing more. `aborted` completes when the client goes away.
+    public void EndlessBody(string path, TaskCompletionSource? aborted = null) => On(path, async ctx =>
+    {
+        ctx.Response.ContentLength64 = 1_000_000;
+        var chunk = new byte[1000];
+        await ctx.Response.OutputStream.WriteAsync(chunk, Stopping).ConfigureAwait(false);
+        await ctx.Response.OutputStream.FlushAsync(Stopping).ConfigureAwait(false);
+        try
+        {
+            // Keep writing slowly: once the client has gone, a write fails.
+            while (!Stopping.IsCancellationRequested)
+            {
+                await Task.Delay(50, Stopping).ConfigureAwait(false);
+                await ctx.Response.OutputStream.WriteAsync(new byte[1], Stopping).ConfigureAwait(false);
+                await ctx.Response.OutputStream.FlushAsync(Stopping).ConfigureAwait(false);
+            }
+        }
+        catch (Exception) when (!Stopping.IsCancellationRequested)
+        {
+            aborted?.TrySetResult();
+        }
+    });
+
+    /// A body sent in pieces with a known length, a pause between them.
+    public void Chunked(string path, int pieces, int pieceSize, TimeSpan pause) => On(path, async ctx =>
+    {
+        ctx.Response.ContentLength64 = pieces * pieceSize;
+        for (int i = 0; i < pieces; i++)
+        {
+            await ctx.Response.OutputStream.WriteAsync(new byte[pieceSize], Stopping).ConfigureAwait(false);
+            await ctx.Response.OutputStream.FlushAsync(Stopping).ConfigureAwait(false);
+            if (i < pieces - 1) await Task.Delay(pause, Stopping).ConfigureAwait(false);
+        }
+        ctx.Response.Close();
+    });
+
+    /// Promises a body, sends part of it and drops the connection.
+    public void Drop(string path) => On(path, async ctx =>
+    {
+        ctx.Response.ContentLength64 = 100;
+        await ctx.Response.OutputStream.WriteAsync(new byte[10]).ConfigureAwait(false);
+        await ctx.Response.OutputStream.FlushAsync().ConfigureAwait(false);
+        ctx.Response.Abort();
+    });
+
+    public static async Task Send(HttpListenerContext ctx, int status, byte[] body, string contentType)
+    {
+        ctx.Response.StatusCode = status;
+        ctx.Response.ContentType = contentType;
+        ctx.Response.ContentLength64 = body.Length;
+        await ctx.Response.OutputStream.WriteAsync(body).ConfigureAwait(false);
+        ctx.Response.Close();
+    }
+
+    private async Task AcceptLoop()
+    {
+        while (!_stop.IsCancellationRequested)
+        {
+            HttpListenerContext ctx;
+            try
+            {
+                ctx = await _listener.GetContextAsync().ConfigureAwait(false);
+            }
+            catch (Exception)
+            {
+                return;
+            }
+            _ = Task.Run(() => Handle(ctx));
+        }
+    }
+
+    private async Task Handle(HttpListenerContext ctx)
+    {
+        var req = ctx.Request;
+        string body;
+        using (var reader = new StreamReader(req.InputStream, Encoding.UTF8)) body = await reader.ReadToEndAsync().ConfigureAwait(false);
+        var path = req.Url!.AbsolutePath;
+        Requests.Enqueue(new Received(req.HttpMethod, path, req.Url.Query, req.ContentType, body));
+        try
+        {
+            if (_routes.TryGetValue(path, out var handler)) await handler(ctx).ConfigureAwait(false);
+            else await Send(ctx, 404, Encoding.UTF8.GetBytes("no such page"), "text/plain");
+        }
+        catch (Exception)
+        {
+            try { ctx.Response.Abort(); } catch (Exception) { }
+        }
+    }
+
+    public void Dispose()
+    {
+        _stop.Cancel();
+        try { _listener.Stop(); } catch (Exception) { }
+        _listener.Close();
+        try { _loop.Wait(2000); } catch (Exception) { }
+    }
+}

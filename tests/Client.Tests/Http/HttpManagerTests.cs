@@ -1,0 +1,328 @@
+using System.IO.Compression;
+using System.Text;
+using Engine;
+using Engine.Testing;
+using ZelPlugin.Http;
+
+namespace Client.Tests.Http;
+
+public sealed class HttpManagerTests : IDisposable
+{
+    private readonly HeadlessEngine _engine = new(1f / 60f);
+    private readonly FakeHttpServer _server = new();
+    private readonly LogCapture _log = Debug.Capture();
+    private readonly List<string> _events = new();
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _server.Dispose();
+        _engine.Dispose();
+    }
+
+    /// Steps frames while real time passes, until the condition holds (or fails after a real-time limit).
+    private void Pump(Func<bool> until, double realSeconds = 10)
+    {
+        var end = DateTime.UtcNow.AddSeconds(realSeconds);
+        while (!until())
+        {
+            Assert.True(DateTime.UtcNow < end, "timed out waiting");
+            Thread.Sleep(5);
+            _engine.Step();
+        }
+    }
+
+    /// Waits in real time, without frames, for a transfer to finish in the background.
+    private static void WaitDone(HttpRequest r)
+    {
+        var end = DateTime.UtcNow.AddSeconds(10);
+        while (!r.www.isDone)
+        {
+            Assert.True(DateTime.UtcNow < end, "transfer never finished");
+            Thread.Sleep(5);
+        }
+    }
+
+    private OnHttpResponse Done(string tag, List<(string? Error, HttpRequest Req)>? into = null) => (error, req) =>
+    {
+        _events.Add($"{tag}:done:{error ?? "none"}");
+        into?.Add((error, req));
+    };
+
+    private OnProgress Progress(string tag) => p => _events.Add($"{tag}:progress:{p:0.##}");
+
+    [Fact]
+    public void Get_delivers_text_bytes_and_status()
+    {
+        _server.Reply("/version", 200, "{\"v\":\"1.2\",\"名\":\"象棋\"}", "application/json");
+        var got = new List<(string? Error, HttpRequest Req)>();
+        HttpManager.SimpleGet(_server.Url("/version"), Done("a", got));
+        Pump(() => got.Count == 1);
+        var (error, req) = got[0];
+        Assert.Null(error);
+        Assert.Equal("{\"v\":\"1.2\",\"名\":\"象棋\"}", req.www.text);
+        Assert.Equal(Encoding.UTF8.GetBytes(req.www.text), req.www.bytes);
+        Assert.Equal(200, req.www.responseCode);
+        Assert.Equal(1f, req.www.progress);
+        Assert.Equal(0, HttpManager.ins.PendingCount);
+        Assert.Equal("GET", _server.Requests.Single().Method);
+    }
+
+    [Fact]
+    public void Post_sends_the_form_url_encoded()
+    {
+        _server.Reply("/login", 200, "ok");
+        var form = new WWWForm();
+        form.AddField("user", "王 伟&co");
+        form.AddField("n", 5);
+        var got = new List<(string? Error, HttpRequest Req)>();
+        HttpManager.SimplePost(_server.Url("/login"), form, Done("p", got));
+        Pump(() => got.Count == 1);
+        Assert.Null(got[0].Error);
+        Assert.Equal("ok", got[0].Req.www.text);
+        var r = _server.Requests.Single();
+        Assert.Equal("POST", r.Method);
+        Assert.StartsWith("application/x-www-form-urlencoded", r.ContentType);
+        Assert.Equal("user=%E7%8E%8B%20%E4%BC%9F%26co&n=5", r.Body);
+    }
+
+    [Fact]
+    public void Texture_result_decodes_a_picture_and_none_for_other_bodies()
+    {
+        _server.ReplyBytes("/avatar.png", TinyPng(2, 3), "image/png");
+        _server.Reply("/not-a-picture", 200, "hello");
+        var got = new List<(string? Error, HttpRequest Req)>();
+        HttpManager.Get(_server.Url("/avatar.png"), Done("img", got), null, -1);
+        HttpManager.Get(_server.Url("/not-a-picture"), Done("txt", got), null, -1);
+        Pump(() => got.Count == 2);
+        var tex = got.Single(g => g.Req.www.url.EndsWith(".png")).Req.www.texture;
+        Assert.NotNull(tex);
+        Assert.Equal(2, tex!.width);
+        Assert.Equal(3, tex.height);
+        Assert.Null(got.Single(g => g.Req.www.url.EndsWith("picture")).Req.www.texture);
+    }
+
+    [Fact]
+    public void Http_and_network_errors_arrive_as_error_text()
+    {
+        _server.Reply("/boom", 500, "server says no");
+        _server.Drop("/drop");
+        var got = new List<(string? Error, HttpRequest Req)>();
+        HttpManager.SimpleGet(_server.Url("/missing"), Done("404", got));
+        HttpManager.SimpleGet(_server.Url("/boom"), Done("500", got));
+        HttpManager.SimpleGet(_server.Url("/drop"), Done("drop", got));
+        HttpManager.SimpleGet($"http://127.0.0.1:{FakeHttpServer.FreePort()}/refused", Done("refused", got));
+        Pump(() => got.Count == 4);
+        var byUrl = got.ToDictionary(g => new Uri(g.Req.www.url).AbsolutePath, g => g);
+        Assert.Equal("404 Not Found", byUrl["/missing"].Error);
+        Assert.Equal("no such page", byUrl["/missing"].Req.www.text); // the body is still there
+        Assert.Equal("500 Internal Server Error", byUrl["/boom"].Error);
+        Assert.Equal("server says no", byUrl["/boom"].Req.www.text);
+        Assert.False(string.IsNullOrEmpty(byUrl["/drop"].Error), $"drop: {byUrl["/drop"].Req.www.responseCode} [{byUrl["/drop"].Req.www.text}]");
+        Assert.False(string.IsNullOrEmpty(byUrl["/refused"].Error));
+        Assert.All(got, g => Assert.NotEqual(HttpManager.TIMEOUT_ERROR, g.Error));
+    }
+
+    [Fact]
+    public void SimpleGet_of_a_silent_address_times_out_after_twenty_seconds_once_and_is_cancelled()
+    {
+        _server.Silence("/silent");
+        var got = new List<(string? Error, HttpRequest Req)>();
+        HttpManager.SimpleGet(_server.Url("/silent"), Done("s", got));
+        Pump(() => _server.Requests.Count == 1);
+        _engine.AdvanceRealTime(19.5);
+        _engine.Step();
+        Assert.Empty(got);
+        _engine.AdvanceRealTime(0.5);
+        _engine.Step();
+        Assert.Single(got);
+        Assert.Equal(HttpManager.TIMEOUT_ERROR, got[0].Error);
+        Assert.Equal(0, HttpManager.ins.PendingCount);
+        Assert.True(got[0].Req.www.aborted);
+        _engine.AdvanceRealTime(60);
+        _engine.Steps(5);
+        Assert.Single(got);
+    }
+
+    [Fact]
+    public void A_body_that_never_ends_times_out_and_the_transfer_stops()
+    {
+        var aborted = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        _server.EndlessBody("/endless", aborted);
+        var got = new List<(string? Error, HttpRequest Req)>();
+        HttpManager.Get(_server.Url("/endless"), Done("e", got), Progress("e"), 5f);
+        Pump(() => _server.Requests.Count == 1);
+        Thread.Sleep(200);
+        _engine.Step();
+        Assert.Empty(got);
+        _engine.AdvanceRealTime(5);
+        _engine.Step();
+        Assert.Equal(HttpManager.TIMEOUT_ERROR, Assert.Single(got).Error);
+        var end = DateTime.UtcNow.AddSeconds(10);
+        while (!aborted.Task.IsCompleted && DateTime.UtcNow < end) Thread.Sleep(10);
+        Assert.True(aborted.Task.IsCompleted, "the server kept sending to a cancelled transfer");
+        Assert.False(got[0].Req.www.isDone);
+    }
+
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(0f)]
+    public void Without_a_time_out_a_request_waits_for_the_transfer(float timeOut)
+    {
+        var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        _server.ReplyWhenReleased("/slow", gate, "finally");
+        var got = new List<(string? Error, HttpRequest Req)>();
+        HttpManager.Get(_server.Url("/slow"), Done("w", got), null, timeOut);
+        Pump(() => _server.Requests.Count == 1);
+        _engine.AdvanceRealTime(3600);
+        _engine.Steps(3);
+        Assert.Empty(got);
+        gate.SetResult();
+        Pump(() => got.Count == 1);
+        Assert.Null(got[0].Error);
+        Assert.Equal("finally", got[0].Req.www.text);
+    }
+
+    [Fact]
+    public void A_slow_reply_within_its_time_out_completes_and_reports_progress_on_the_way()
+    {
+        _server.Chunked("/download", 4, 10000, TimeSpan.FromMilliseconds(150));
+        var got = new List<(string? Error, HttpRequest Req)>();
+        var seen = new List<float>();
+        HttpManager.Get(_server.Url("/download"), Done("d", got), p => seen.Add(p), 20f);
+        Pump(() => got.Count == 1);
+        Assert.Null(got[0].Error);
+        Assert.Equal(40000, got[0].Req.www.bytes.Length);
+        Assert.Contains(seen, p => p > 0f && p < 1f);
+        Assert.Equal(1f, seen[^1]);
+        Assert.True(seen.Zip(seen.Skip(1)).All(pair => pair.First <= pair.Second), "progress went backwards");
+    }
+
+    [Fact]
+    public void Two_requests_finishing_together_are_reported_in_one_frame_in_start_order_with_progress_after_done()
+    {
+        _server.Reply("/a", 200, "A");
+        _server.Reply("/b", 200, "B");
+        var got = new List<(string? Error, HttpRequest Req)>();
+        HttpManager.SimpleGet(_server.Url("/a"), Done("a", got), Progress("a"));
+        HttpManager.SimpleGet(_server.Url("/b"), Done("b", got), Progress("b"));
+        var pending = HttpManager.ins;
+        // Let both finish in the background, then run one frame.
+        var end = DateTime.UtcNow.AddSeconds(10);
+        while (_server.Requests.Count < 2 && DateTime.UtcNow < end) Thread.Sleep(5);
+        Thread.Sleep(300);
+        _events.Clear();
+        _engine.Step();
+        Assert.Equal(new[] { "a:done:none", "a:progress:1", "b:done:none", "b:progress:1" }, _events);
+    }
+
+    [Fact]
+    public void A_request_started_from_a_callback_is_polled_from_the_next_frame()
+    {
+        _server.Reply("/first", 200, "1");
+        _server.Reply("/second", 200, "2");
+        var got = new List<(string? Error, HttpRequest Req)>();
+        int secondPolled = 0;
+        HttpManager.SimpleGet(_server.Url("/first"), (e, r) =>
+        {
+            got.Add((e, r));
+            HttpManager.SimpleGet(_server.Url("/second"), Done("second", got), _ => secondPolled++);
+        });
+        Pump(() => got.Count == 1);
+        _engine.Step();
+        Assert.True(secondPolled >= 1);
+        Pump(() => got.Count == 2);
+        Assert.Equal("2", got[1].Req.www.text);
+    }
+
+    [Fact]
+    public void A_throwing_callback_is_logged_runs_once_and_does_not_stop_the_others()
+    {
+        _server.Reply("/x", 200, "x");
+        _server.Reply("/y", 200, "y");
+        _server.Silence("/z");
+        int xCalls = 0, zCalls = 0;
+        var got = new List<(string? Error, HttpRequest Req)>();
+        HttpManager.SimpleGet(_server.Url("/x?token=secret"), (_, _) => { xCalls++; throw new InvalidOperationException("broken handler"); },
+            _ => throw new InvalidOperationException("broken progress"));
+        HttpManager.SimpleGet(_server.Url("/y"), Done("y", got));
+        HttpManager.Get(_server.Url("/z"), (_, _) => { zCalls++; throw new InvalidOperationException("broken on time-out"); }, null, 1f);
+        Pump(() => got.Count == 1 && xCalls == 1);
+        _engine.AdvanceRealTime(1);
+        _engine.Steps(3);
+        Assert.Equal(1, xCalls);
+        Assert.Equal(1, zCalls);
+        Assert.Contains(_log.Errors, e => e.Message.Contains("broken handler"));
+        Assert.Contains(_log.Errors, e => e.Message.Contains("broken progress"));
+        Assert.Contains(_log.Errors, e => e.Message.Contains("broken on time-out"));
+        Assert.DoesNotContain(_log.Entries, e => e.Message.Contains("secret"));
+        Assert.Equal(0, HttpManager.ins.PendingCount);
+    }
+
+    [Fact]
+    public void The_instance_is_created_once_as_a_persistent_object_and_cleared_when_destroyed()
+    {
+        var first = HttpManager.ins;
+        Assert.Same(first, HttpManager.ins);
+        Assert.Equal("HttpManager(Auto)", first.gameObject.name);
+        Assert.Equal(HideFlags.DontSave, first.gameObject.hideFlags);
+        Assert.Equal("DontDestroyOnLoad", first.gameObject.scene.name);
+        Engine.Object.Destroy(first.gameObject);
+        _engine.Step();
+        var second = HttpManager.ins;
+        Assert.NotSame(first, second);
+
+        var own = new GameObject("mine").AddComponent<HttpManager>();
+        Assert.Same(own, HttpManager.ins);
+    }
+
+    [Fact]
+    public void Callbacks_without_handlers_are_fine()
+    {
+        _server.Reply("/quiet", 200, "q");
+        HttpManager.SimpleGet(_server.Url("/quiet"), null);
+        Pump(() => HttpManager.ins.PendingCount == 0);
+        Assert.Empty(_log.Errors);
+    }
+
+    // A minimal RGBA PNG, so the test needs no picture file.
+    private static byte[] TinyPng(int w, int h)
+    {
+        var raw = new MemoryStream();
+        for (int y = 0; y < h; y++)
+        {
+            raw.WriteByte(0);
+            for (int x = 0; x < w; x++) raw.Write(new byte[] { (byte)(x * 100), (byte)(y * 80), 30, 255 });
+        }
+        var z = new MemoryStream();
+        using (var zs = new ZLibStream(z, CompressionLevel.Fastest, true)) raw.WriteTo(zs);
+        var png = new MemoryStream();
+        png.Write(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 });
+        void Chunk(string type, byte[] data)
+        {
+            var len = BitConverter.GetBytes(data.Length); Array.Reverse(len);
+            png.Write(len);
+            var td = Encoding.ASCII.GetBytes(type).Concat(data).ToArray();
+            png.Write(td);
+            var crc = BitConverter.GetBytes(Crc32(td)); Array.Reverse(crc);
+            png.Write(crc);
+        }
+        var ihdr = new byte[13];
+        ihdr[3] = (byte)w; ihdr[7] = (byte)h; ihdr[8] = 8; ihdr[9] = 6;
+        Chunk("IHDR", ihdr);
+        Chunk("IDAT", z.ToArray());
+        Chunk("IEND", Array.Empty<byte>());
+        return png.ToArray();
+    }
+
+    private static uint Crc32(byte[] data)
+    {
+        uint c = 0xFFFFFFFF;
+        foreach (var b in data)
+        {
+            c ^= b;
+            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320 ^ (c >> 1) : c >> 1;
+        }
+        return ~c;
+    }
+}
