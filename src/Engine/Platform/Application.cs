@@ -229,26 +229,36 @@ public static class Application
         h(exitCode);
     }
 
-    /// Called by the host as the application ends: listeners run, then the preferences are written.
+    /// Called by the host as the application ends: behaviours get OnApplicationQuit (services store their
+    /// state), then <see cref="quitting"/> listeners run, then the preferences are written to disk.
     public static void NotifyQuitting()
     {
-        try
-        {
-            quitting?.Invoke();
-        }
-        catch (Exception e)
-        {
-            Debug.LogException(e);
-        }
+        Guard(() => EngineRuntime.Current.SendApplicationQuit());
+        Guard(() => quitting?.Invoke());
         PlayerPrefs.Save();
     }
 
-    /// Called by the host when the window gains or loses focus.
+    /// Called by the host when the window gains or loses focus: OnApplicationFocus, then <see cref="focusChanged"/>.
     public static void NotifyFocus(bool hasFocus)
+    {
+        Guard(() => EngineRuntime.Current.SendApplicationFocus(hasFocus));
+        Guard(() => focusChanged?.Invoke(hasFocus));
+    }
+
+    /// Called by the host when the application goes to the background (minimised) or comes back:
+    /// OnApplicationPause, and on pausing the preferences are written, since a paused program may be
+    /// killed without a quit.
+    public static void NotifyPause(bool paused)
+    {
+        Guard(() => EngineRuntime.Current.SendApplicationPause(paused));
+        if (paused) PlayerPrefs.Save();
+    }
+
+    private static void Guard(Action a)
     {
         try
         {
-            focusChanged?.Invoke(hasFocus);
+            a();
         }
         catch (Exception e)
         {

@@ -110,6 +110,11 @@ public static class Debug
     public static void LogFormat(string format, params object?[] args) => Write(LogType.Log, Format(format, args));
     public static void LogWarningFormat(string format, params object?[] args) => Write(LogType.Warning, Format(format, args));
     public static void LogErrorFormat(string format, params object?[] args) => Write(LogType.Error, Format(format, args));
+    public static void LogFormat(Object? context, string format, params object?[] args) => LogFormat(format, args);
+    public static void LogWarningFormat(Object? context, string format, params object?[] args) => LogWarningFormat(format, args);
+    public static void LogErrorFormat(Object? context, string format, params object?[] args) => LogErrorFormat(format, args);
+
+    public static bool isDebugBuild => true;
 
     public static void Assert(bool condition)
     {

@@ -286,6 +286,11 @@ public sealed class ResourceLoader
                 if (type.IsAssignableFrom(typeof(TextAsset)) && type != typeof(Object))
                     return Cached(file, "#text", () => new TextAsset(File.ReadAllBytes(file.FullPath), file.Name));
                 if (templateFactory == null) return null;
+                // a prefab lives in the asset store of the engine that built it: another engine (a new
+                // test) or a destroyed prefab gets a fresh build
+                if (cache.TryGetValue(file.FullPath, out var hit) && hit is GameObject built &&
+                    (!built.IsAlive() || built._runtime != EngineRuntime.Current))
+                    cache.Remove(file.FullPath);
                 var template = Cached(file, () => templateFactory(this, key, file));
                 return template != null && type.IsInstanceOfType(template) ? template : null;
         }

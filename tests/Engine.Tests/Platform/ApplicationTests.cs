@@ -79,9 +79,17 @@ public class ApplicationHookTests
         }
     }
 
+    private sealed class Saver : MonoBehaviour
+    {
+        protected override void OnApplicationQuit() => PlayerPrefs.SetString("saved-by", "service");
+    }
+
     [Fact]
     public void Static_prefs_live_in_the_data_folder_and_are_saved_at_quit()
     {
+        using var engine = new Engine.Testing.HeadlessEngine();
+        new GameObject("services").AddComponent<Saver>();
+        engine.Step();
         using var dir = new TempDir();
         Application.SetPersistentDataPath(dir.Path);
         try
@@ -96,6 +104,7 @@ public class ApplicationHookTests
             Assert.True(File.Exists(Path.Combine(dir.Path, PlayerPrefs.FileName)));
             PlayerPrefs.Reload();
             Assert.Equal("abc", PlayerPrefs.GetString("UDID"));
+            Assert.Equal("service", PlayerPrefs.GetString("saved-by")); // what behaviours store at quit is written too
         }
         finally
         {

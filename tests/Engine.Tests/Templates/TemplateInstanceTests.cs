@@ -47,3 +47,24 @@ public sealed class TemplateInstanceTests : IDisposable
         Assert.Equal(2.5f, dialog.Hidden);
     }
 }
+
+public sealed class TemplateEngineTests
+{
+    [Fact]
+    public void Each_engine_gets_its_own_prefab_and_a_destroyed_one_is_rebuilt()
+    {
+        using var world = new TemplateWorld();
+        var first = world.Loader.Load<GameObject>("UI/Parts/ButtonRed")!;
+        GameObject second;
+        using (new Engine.Testing.HeadlessEngine())
+        {
+            second = world.Loader.Load<GameObject>("UI/Parts/ButtonRed")!;
+            Assert.NotSame(first, second);
+            Assert.NotNull(Object.Instantiate(second).GetComponent<PressButton>());
+        }
+        Object.DestroyImmediate(first);
+        var third = world.Loader.Load<GameObject>("UI/Parts/ButtonRed")!;
+        Assert.True(third.IsAlive());
+        Assert.NotSame(second, third);
+    }
+}
