@@ -88,7 +88,7 @@ public sealed class JArray : JCollection, IList<JToken>
 
     public override JArray AsArray() => this;
     public override JArray? GetArray() => this;
-    public override JArray? OptArray(JArray? def) => this;
+    public override JArray OptArray(JArray? def) => this;
 
     public override void Write(JsonWriter writer)
     {
@@ -156,6 +156,7 @@ public sealed class JArray : JCollection, IList<JToken>
 
     public static JArray OptParse(string? text) => OptParse(text, null) ?? new JArray();
 
+    [return: System.Diagnostics.CodeAnalysis.NotNullIfNotNull(nameof(def))]
     public static JArray? OptParse(string? text, JArray? def)
     {
         try

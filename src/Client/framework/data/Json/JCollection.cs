@@ -12,7 +12,7 @@ public abstract class JCollection : JToken, IEnumerable<JToken>
 
     public override JCollection AsCollection() => this;
     public override JCollection? GetCollection() => this;
-    public override JCollection? OptCollection(JCollection? def) => this;
+    public override JCollection OptCollection(JCollection? def) => this;
 
     /// Walks "a.b.2.c": each component is a member name or an array position.
     public override JToken Get(string path)

@@ -128,7 +128,7 @@ public sealed class JObject : JCollection, IToJson
 
     public override JObject AsObject() => this;
     public override JObject? GetObject() => this;
-    public override JObject? OptObject(JObject? def) => this;
+    public override JObject OptObject(JObject? def) => this;
 
     public override void Write(JsonWriter writer)
     {
@@ -175,6 +175,7 @@ public sealed class JObject : JCollection, IToJson
 
     public static JObject OptParse(string? text) => OptParse(text, null) ?? new JObject();
 
+    [return: System.Diagnostics.CodeAnalysis.NotNullIfNotNull(nameof(def))]
     public static JObject? OptParse(string? text, JObject? def)
     {
         try

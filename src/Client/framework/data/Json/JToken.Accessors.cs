@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 
@@ -34,10 +35,15 @@ public abstract partial class JToken
     public virtual float OptFloat(float def) => def;
     public virtual double OptDouble(double def) => def;
     public virtual bool OptBool(bool def) => def;
+    [return: NotNullIfNotNull(nameof(def))]
     public virtual string? OptString(string? def) => def;
+    [return: NotNullIfNotNull(nameof(def))]
     public virtual JObject? OptObject(JObject? def) => def;
+    [return: NotNullIfNotNull(nameof(def))]
     public virtual JArray? OptArray(JArray? def) => def;
+    [return: NotNullIfNotNull(nameof(def))]
     public virtual JCollection? OptCollection(JCollection? def) => def;
+    [return: NotNullIfNotNull(nameof(def))]
     public virtual object? OptValue(object? def) => def;
 
     public string OptString() => OptString(null) ?? "";

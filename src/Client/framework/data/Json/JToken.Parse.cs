@@ -10,6 +10,7 @@ public abstract partial class JToken
     }
 
     /// Parse, or the default when anything at all fails; never throws.
+    [return: System.Diagnostics.CodeAnalysis.NotNullIfNotNull(nameof(def))]
     public static JToken? OptParse(string? text, JToken? def)
     {
         if (text is null) return def;

@@ -29,7 +29,7 @@ public sealed class JInt : JValue
     public override long OptLong(long def) => value;
     public override float OptFloat(float def) => value;
     public override double OptDouble(double def) => value;
-    public override string? OptString(string? def) => ToString();
+    public override string OptString(string? def) => ToString();
 }
 
 public sealed class JLong : JValue
@@ -56,7 +56,7 @@ public sealed class JLong : JValue
     public override long OptLong(long def) => value;
     public override float OptFloat(float def) => value;
     public override double OptDouble(double def) => value;
-    public override string? OptString(string? def) => ToString();
+    public override string OptString(string? def) => ToString();
 }
 
 public sealed class JFloat : JValue
@@ -83,7 +83,7 @@ public sealed class JFloat : JValue
     public override long OptLong(long def) => (long)value;
     public override float OptFloat(float def) => value;
     public override double OptDouble(double def) => value;
-    public override string? OptString(string? def) => ToString();
+    public override string OptString(string? def) => ToString();
 }
 
 public sealed class JDouble : JValue
@@ -110,7 +110,7 @@ public sealed class JDouble : JValue
     public override long OptLong(long def) => (long)value;
     public override float OptFloat(float def) => (float)value;
     public override double OptDouble(double def) => value;
-    public override string? OptString(string? def) => ToString();
+    public override string OptString(string? def) => ToString();
 }
 
 public sealed class JString : JValue
@@ -127,7 +127,7 @@ public sealed class JString : JValue
 
     public override string AsString() => value;
     public override string? GetString() => value;
-    public override string? OptString(string? def) => value;
+    public override string OptString(string? def) => value;
     public override int OptInt(int def) => TryParseInt(value, out var v) ? v : def;
     public override long OptLong(long def) => TryParseLong(value, out var v) ? v : def;
     public override float OptFloat(float def) => TryParseFloat(value, out var v) ? v : def;
@@ -150,5 +150,5 @@ public sealed class JBool : JValue
     public override bool AsBool() => value;
     public override bool? GetBool() => value;
     public override bool OptBool(bool def) => value;
-    public override string? OptString(string? def) => ToString();
+    public override string OptString(string? def) => ToString();
 }

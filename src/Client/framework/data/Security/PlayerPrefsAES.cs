@@ -15,6 +15,7 @@ public static class PlayerPrefsAES
     public static void SetString(string key, string value) =>
         PlayerPrefs.SetString(MD5Util.GetMD5(key), AESUtil.Encrypt(value ?? "", AESKey.DefaultKey, AESKey.DefaultIV));
 
+    [return: System.Diagnostics.CodeAnalysis.NotNullIfNotNull(nameof(opt))]
     public static string? GetString(string key, string? opt)
     {
         var stored = PlayerPrefs.GetString(MD5Util.GetMD5(key), "");
