@@ -26,6 +26,7 @@ static class WidgetArt
         Buttons(s);
         Panels(s);
         Controls(s);
+        Extras(s);
         s.Save(spriteDir);
         Catalog.Add(s);
     }
@@ -379,5 +380,257 @@ static class WidgetArt
         using (var p = Draw.Fill(light)) { p.Shader = Draw.VGrad(6, 146, light, dark, light); c.DrawPath(ring, p); }
         using (var p = Draw.Stroke(new SKColor(255, 255, 255, 170), 1.5f)) c.DrawCircle(76, 76, 68.5f, p);
         using (var p = Draw.Stroke(new SKColor(0, 0, 0, 100), 1.5f)) c.DrawCircle(76, 76, 62, p);
+    }
+
+    // ---------- chat, menus, bars, banners, cards ----------
+
+    static void Extras(Sheet s)
+    {
+        // chat bubbles: the tail sits in the top corner on the speaker's side
+        foreach (var (name, mine) in new[] { ("chat_bubble_other", false), ("chat_bubble_me", true) })
+            s.Add(name, 128, 96, c =>
+            {
+                var body = new SKRect(mine ? 4 : 18, 4, mine ? 110 : 124, 88);
+                using var path = new SKPath();
+                path.AddRoundRect(new SKRoundRect(body, 22, 22));
+                using var tail = new SKPath();
+                if (mine) { tail.MoveTo(100, 12); tail.LineTo(124, 14); tail.LineTo(104, 34); tail.Close(); }
+                else { tail.MoveTo(28, 12); tail.LineTo(4, 14); tail.LineTo(24, 34); tail.Close(); }
+                using var bubble = path.Op(tail, SKPathOp.Union)!;
+                Draw.Shadow(c, bubble, 2, 2.5f, 80);
+                using (var p = Draw.Fill(SKColors.White))
+                {
+                    p.Shader = mine ? Draw.VGrad(4, 88, Draw.C(0xB4F08A), Draw.C(0x8AD866)) : Draw.VGrad(4, 88, Draw.C(0xFFFFFF), Draw.C(0xEEF0F2));
+                    c.DrawPath(bubble, p);
+                }
+                using (var o = Draw.Stroke(mine ? Draw.C(0x5AA83A) : Draw.C(0xB8C0C8), 1.5f)) c.DrawPath(bubble, o);
+            }, mine ? 30 : 44, 30, mine ? 44 : 30, 40);
+
+        // pop-up menu plate and its pointer
+        s.Add("menu_box", 96, 96, c =>
+        {
+            var rr = Draw.RRect(new SKRect(4, 3, 92, 88), 18);
+            Draw.Shadow(c, rr, 4, 5, 130);
+            using (var p = Draw.Fill(SKColors.Black)) { p.Shader = Draw.VGrad(3, 88, Draw.C(0x2E5568, 245), Draw.C(0x1A3444, 245)); c.DrawRoundRect(rr, p); }
+            using (var p = Draw.Stroke(Draw.C(0xE8B453, 180), 2)) c.DrawRoundRect(Draw.RRect(SKRect.Inflate(rr.Rect, -1, -1), 17), p);
+        }, 30, 32, 30, 30);
+        s.Add("menu_arrow", 40, 24, c =>
+        {
+            using var path = new SKPath();
+            path.MoveTo(2, 0); path.LineTo(38, 0); path.LineTo(20, 20); path.Close();
+            using (var p = Draw.Fill(Draw.C(0x1A3444, 245))) c.DrawPath(path, p);
+            using var o = Draw.Stroke(Draw.C(0xE8B453, 180), 2);
+            using var edge = new SKPath();
+            edge.MoveTo(2, 0); edge.LineTo(20, 20); edge.LineTo(38, 0);
+            c.DrawPath(edge, o);
+        });
+
+        // currency bar of the top panel: a dark pill; the icon overlaps its left end, a plus button its right end
+        s.Add("res_bar", 120, 64, c =>
+        {
+            var rr = Draw.RRect(new SKRect(4, 6, 116, 58), 26);
+            using (var p = Draw.Fill(Draw.C(0x0C1820, 200))) c.DrawRoundRect(rr, p);
+            Draw.InnerShadow(c, rr, 3, 170, 2);
+            using (var p = Draw.Stroke(new SKColor(255, 255, 255, 60), 1.5f)) c.DrawRoundRect(Draw.RRect(new SKRect(4, 7, 116, 59), 26), p);
+        }, 36, 30, 36, 30);
+        s.Add("btn_plus", 64, 66, c =>
+        {
+            Button(c, Tones[1], false, 64, 66, 26);
+            using var plus = Draw.Stroke(SKColors.White, 7);
+            plus.StrokeCap = SKStrokeCap.Round;
+            c.DrawLine(32, 14, 32, 40, plus);
+            c.DrawLine(19, 27, 45, 27, plus);
+        });
+        // top bar of the home screen
+        s.Add("top_panel", 32, 168, c =>
+        {
+            using (var p = Draw.Fill(SKColors.Black)) { p.Shader = Draw.VGrad(0, 150, Draw.C(0x10222C, 235), Draw.C(0x1C3A4A, 215)); c.DrawRect(0, 0, 32, 150, p); }
+            using (var p = Draw.Fill(Draw.C(0xE8B453, 200))) c.DrawRect(0, 148, 32, 3, p);
+            using (var p = Draw.Fill(SKColors.Black)) { p.Shader = Draw.VGrad(151, 168, new SKColor(0, 0, 0, 100), new SKColor(0, 0, 0, 0)); c.DrawRect(0, 151, 32, 17, p); }
+        }, 8, 0, 8, 0);
+
+        // dialog title plate with cloud scrolls at both ends ("CloudTitle")
+        s.Add("cloud_title", 320, 112, c => CloudTitle(c), 110, 0, 110, 0);
+        // ribbon with notched ends (matching banners, "f_ribbon")
+        s.Add("ribbon", 240, 96, c =>
+        {
+            using var tails = new SKPath();
+            tails.MoveTo(4, 30); tails.LineTo(50, 30); tails.LineTo(50, 78); tails.LineTo(4, 78); tails.LineTo(20, 54); tails.Close();
+            tails.MoveTo(236, 30); tails.LineTo(190, 30); tails.LineTo(190, 78); tails.LineTo(236, 78); tails.LineTo(220, 54); tails.Close();
+            Draw.Shadow(c, tails, 3, 3, 100);
+            using (var p = Draw.Fill(Draw.C(0x8E1A12))) c.DrawPath(tails, p);
+            var band = new SKRect(30, 14, 210, 70);
+            using var bp = Draw.RoundRectPath(band, 6);
+            Draw.Shadow(c, bp, 3, 3, 110);
+            using (var p = Draw.Fill(SKColors.Red)) { p.Shader = Draw.VGrad(14, 70, Draw.C(0xEE5440), Draw.C(0xB42418)); c.DrawPath(bp, p); }
+            using (var p = Draw.Stroke(Draw.C(0xF3C463), 2.5f)) { c.DrawLine(34, 20, 206, 20, p); c.DrawLine(34, 64, 206, 64, p); }
+        }, 72, 0, 72, 0);
+        // corner tags of the level cards ("Flag_Green") and brush marks ("InkMark_Brown")
+        foreach (var (name, top, bottom) in new[] { ("flag_green", Draw.C(0x6CD860), Draw.C(0x2A8A34)), ("flag_red", Draw.C(0xF4654C), Draw.C(0xB42418)), ("flag_grey", Draw.C(0xB8C0C8), Draw.C(0x6A747E)) })
+            s.Add(name, 80, 128, c =>
+            {
+                using var f = new SKPath();
+                f.MoveTo(8, 0); f.LineTo(72, 0); f.LineTo(72, 118); f.LineTo(40, 96); f.LineTo(8, 118); f.Close();
+                Draw.Shadow(c, f, 3, 3, 110);
+                using (var p = Draw.Fill(top)) { p.Shader = Draw.VGrad(0, 118, top, bottom); c.DrawPath(f, p); }
+                using (var p = Draw.Stroke(new SKColor(255, 255, 255, 130), 2)) { c.DrawLine(16, 0, 16, 104, p); c.DrawLine(64, 0, 64, 104, p); }
+            });
+        foreach (var (name, ink) in new[] { ("ink_mark_brown", Draw.C(0x6A3A18)), ("ink_mark_red", Draw.C(0xB42418)), ("ink_mark_black", Draw.C(0x1A1A1E)) })
+            s.Add(name, 280, 100, c => InkMark(c, ink, name.Length));
+
+        // result banners of the game-over dialogs (the text is laid over them)
+        s.Add("banner_win", 640, 200, c => Banner(c, Draw.C(0xF4604A), Draw.C(0xB42418), Draw.C(0xFFD970), true));
+        s.Add("banner_lose", 640, 200, c => Banner(c, Draw.C(0x7A8EA8), Draw.C(0x3E4E66), Draw.C(0xC4CED8), false));
+        s.Add("banner_draw", 640, 200, c => Banner(c, Draw.C(0x4AB8B0), Draw.C(0x1E7068), Draw.C(0xE8F2C8), false));
+        s.Add("light_rays", 400, 400, c =>
+        {
+            for (int i = 0; i < 16; i++)
+            {
+                c.Save();
+                c.RotateDegrees(i * 22.5f, 200, 200);
+                using var ray = new SKPath();
+                ray.MoveTo(200, 200); ray.LineTo(188, 0); ray.LineTo(212, 0); ray.Close();
+                using var p = Draw.Fill(SKColors.White);
+                p.Shader = Draw.Radial(200, 200, 200, new[] { new SKColor(255, 240, 180, 200), new SKColor(255, 240, 180, 0) }, null);
+                c.DrawPath(ray, p);
+                c.Restore();
+            }
+        });
+
+        // big entry cards of the home screen, one per colour
+        foreach (var t in Tones)
+            s.Add("card_" + t.Name, 256, 256, c => Card(c, t), 84, 84, 84, 84);
+        // a highlight frame for the selected item in grids (avatars, skins)
+        s.Add("frame_select", 128, 128, c =>
+        {
+            var rr = Draw.RRect(new SKRect(6, 6, 122, 122), 20);
+            using (var p = Draw.Stroke(Draw.C(0xFFD970, 160), 10)) { p.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4); c.DrawRoundRect(rr, p); }
+            using (var p = Draw.Stroke(Draw.C(0xFFE9A0), 5)) c.DrawRoundRect(rr, p);
+        }, 40, 40, 40, 40);
+        // progress bar (hot update, loading)
+        s.Add("progress_bg", 80, 40, c =>
+        {
+            var rr = Draw.RRect(new SKRect(2, 4, 78, 36), 16);
+            using (var p = Draw.Fill(Draw.C(0x0C1820, 220))) c.DrawRoundRect(rr, p);
+            Draw.InnerShadow(c, rr, 3, 180, 2);
+            using (var p = Draw.Stroke(new SKColor(255, 255, 255, 70), 1.5f)) c.DrawRoundRect(rr, p);
+        }, 20, 18, 20, 18);
+        s.Add("progress_fill", 80, 40, c =>
+        {
+            var rr = Draw.RRect(new SKRect(4, 7, 76, 33), 13);
+            using (var p = Draw.Fill(SKColors.Green)) { p.Shader = Draw.VGrad(7, 33, Draw.C(0x9CF07A), Draw.C(0x2F9E38)); c.DrawRoundRect(rr, p); }
+            Draw.Gloss(c, rr, 110, 0.5f);
+        }, 20, 18, 20, 18);
+    }
+
+    static void CloudTitle(SKCanvas c)
+    {
+        var band = new SKRect(70, 22, 250, 90);
+        using var plate = new SKPath();
+        plate.AddRoundRect(new SKRoundRect(band, 14, 14));
+        foreach (var side in new[] { -1, 1 })
+        {
+            float x = side < 0 ? 62 : 258;
+            plate.AddCircle(x, 44, 26);
+            plate.AddCircle(x - side * 4, 72, 22);
+            plate.AddCircle(x + side * 26, 62, 20);
+        }
+        using var merged = plate.Simplify() ?? new SKPath(plate);
+        Draw.Shadow(c, merged, 4, 4, 120);
+        using (var p = Draw.Fill(SKColors.Red)) { p.Shader = Draw.VGrad(10, 100, Draw.C(0xE84A3A), Draw.C(0x9E1C14)); c.DrawPath(merged, p); }
+        using (var p = Draw.Stroke(Draw.C(0xF3C463), 3.5f)) c.DrawPath(merged, p);
+        // curls in the clouds
+        using var curl = Draw.Stroke(Draw.C(0xF3C463, 230), 3);
+        foreach (var side in new[] { -1, 1 })
+        {
+            float x = side < 0 ? 58 : 262;
+            using var sp = new SKPath();
+            for (int i = 0; i <= 50; i++)
+            {
+                float a = i * 0.2f * side, r = 16 - i * 0.28f;
+                float px = x + r * MathF.Cos(a), py = 50 + r * MathF.Sin(a);
+                if (i == 0) sp.MoveTo(px, py); else sp.LineTo(px, py);
+            }
+            c.DrawPath(sp, curl);
+        }
+        Draw.Gloss(c, Draw.RRect(new SKRect(74, 26, 246, 56), 10), 60, 1f);
+    }
+
+    static void InkMark(SKCanvas c, SKColor ink, int seed)
+    {
+        // a dry brush stroke: a tapered band whose edges and body are broken by noise
+        var bmp = Draw.NewBitmap(280, 100);
+        var px = new byte[280 * 100 * 4];
+        for (int y = 0; y < 100; y++)
+            for (int x = 0; x < 280; x++)
+            {
+                float u = x / 279f;
+                float half = 34 * MathF.Sin(MathF.PI * MathF.Pow(u, 0.8f)) + 4;
+                float centre = 50 + 8 * MathF.Sin(u * 3.1f);
+                float edge = half - MathF.Abs(y - centre) + (Noise.Fbm(x * 0.05f, y * 0.05f, seed, 3) - 0.5f) * 18;
+                float streak = Noise.Fbm(x * 0.01f, y * 0.35f, seed + 1, 3);
+                // bristle streaks thin the ink towards the tail of the stroke
+                float dry = Math.Clamp((u - 0.55f) * 2.2f, 0, 1);
+                float a = Math.Clamp(edge / 4f, 0, 1) * (1f - dry * Math.Clamp((0.55f - streak) * 3f, 0, 1)) * (0.82f + 0.18f * streak);
+                int i = (y * 280 + x) * 4;
+                byte al = (byte)(a * 235);
+                px[i] = (byte)(ink.Red * al / 255); px[i + 1] = (byte)(ink.Green * al / 255); px[i + 2] = (byte)(ink.Blue * al / 255); px[i + 3] = al;
+            }
+        System.Runtime.InteropServices.Marshal.Copy(px, 0, bmp.GetPixels(), px.Length);
+        bmp.NotifyPixelsChanged();
+        c.DrawBitmap(bmp, 0, 0);
+        bmp.Dispose();
+    }
+
+    static void Banner(SKCanvas c, SKColor top, SKColor bottom, SKColor trim, bool laurel)
+    {
+        using var tails = new SKPath();
+        tails.MoveTo(20, 70); tails.LineTo(110, 70); tails.LineTo(110, 160); tails.LineTo(20, 160); tails.LineTo(50, 115); tails.Close();
+        tails.MoveTo(620, 70); tails.LineTo(530, 70); tails.LineTo(530, 160); tails.LineTo(620, 160); tails.LineTo(590, 115); tails.Close();
+        Draw.Shadow(c, tails, 4, 4, 110);
+        using (var p = Draw.Fill(Textures.Mix(bottom, SKColors.Black, 0.3f))) c.DrawPath(tails, p);
+        using var band = new SKPath();
+        band.MoveTo(80, 40); band.QuadTo(320, 10, 560, 40); band.LineTo(560, 140); band.QuadTo(320, 110, 80, 140); band.Close();
+        Draw.Shadow(c, band, 5, 5, 130);
+        using (var p = Draw.Fill(top)) { p.Shader = Draw.VGrad(20, 140, top, bottom); c.DrawPath(band, p); }
+        using (var p = Draw.Stroke(trim, 4))
+        {
+            using var t1 = new SKPath(); t1.MoveTo(86, 52); t1.QuadTo(320, 22, 554, 52); c.DrawPath(t1, p);
+            using var t2 = new SKPath(); t2.MoveTo(86, 128); t2.QuadTo(320, 98, 554, 128); c.DrawPath(t2, p);
+        }
+        c.Save();
+        c.ClipPath(band, SKClipOperation.Intersect, true);
+        using (var g = Draw.Fill(SKColors.White)) { g.Shader = Draw.VGrad(20, 80, new SKColor(255, 255, 255, 90), new SKColor(255, 255, 255, 0)); c.DrawRect(60, 10, 520, 70, g); }
+        c.Restore();
+        if (laurel)
+        {
+            // three gold stars riding on the banner's upper edge, the middle one raised
+            foreach (var (x, y, r) in new[] { (240f, 34f, 20f), (320f, 27f, 26f), (400f, 34f, 20f) })
+            {
+                using var star = IconArt.StarPath(x, y, r, r * 0.45f);
+                Draw.Shadow(c, star, 3, 3, 110);
+                using var p = Draw.Fill(SKColors.Gold);
+                p.Shader = Draw.Radial(x - r * 0.3f, y - r * 0.4f, r * 1.6f, Draw.C(0xFFF6C0), Draw.C(0xF7C23A), Draw.C(0xB9780F));
+                c.DrawPath(star, p);
+                using var o = Draw.Stroke(Draw.C(0x8A5608), 2.5f);
+                c.DrawPath(star, o);
+            }
+        }
+    }
+
+    static void Card(SKCanvas c, Tone t)
+    {
+        var rr = Draw.RRect(new SKRect(8, 6, 248, 240), 36);
+        Draw.Shadow(c, rr, 6, 6, 130);
+        using (var p = Draw.Fill(t.Top)) { p.Shader = Draw.Radial(90, 50, 300, Textures.Mix(t.Top, SKColors.White, 0.2f), t.Bottom, t.Base); c.DrawRoundRect(rr, p); }
+        // faint lattice inside
+        c.Save();
+        c.ClipRoundRect(rr, SKClipOperation.Intersect, true);
+        using (var p = Draw.Stroke(new SKColor(255, 255, 255, 26), 3))
+            for (int k = -256; k < 512; k += 36) c.DrawLine(k, 0, k + 256, 256, p);
+        c.Restore();
+        Draw.Gloss(c, Draw.RRect(new SKRect(14, 10, 242, 120), 30), 70, 1f);
+        using (var p = Draw.Stroke(t.Rim.WithAlpha(170), 3)) c.DrawRoundRect(Draw.RRect(SKRect.Inflate(rr.Rect, -8, -8), 28), p);
+        using (var p = Draw.Stroke(t.Base, 2.5f)) c.DrawRoundRect(rr, p);
     }
 }
