@@ -25,6 +25,11 @@ static class BackgroundArt
             Draw.SavePng(bmp, Path.Combine(uiDir, "Textures", "BgSkin", $"f_bg_{s.Id}.png"));
             Console.WriteLine($"  BgSkin/f_bg_{s.Id}: {W}x{H}");
         }
+        using (var logo = Logo())
+        {
+            Draw.SavePng(logo, Path.Combine(uiDir, "Textures", "Logo.png"));
+            Console.WriteLine($"  Logo: {logo.Width}x{logo.Height}");
+        }
         using (var t = Table())
         {
             Draw.SavePng(t, Path.Combine(uiDir, "Textures", "TableBG.png"));
@@ -194,5 +199,42 @@ static class BackgroundArt
             }
         System.Runtime.InteropServices.Marshal.Copy(px, 0, bmp.GetPixels(), px.Length);
         bmp.NotifyPixelsChanged();
+    }
+
+    /// The title of the start screen: "象棋" in gold with a red seal reading "中国".
+    static SKBitmap Logo()
+    {
+        var bmp = Draw.NewBitmap(840, 420);
+        using var c = new SKCanvas(bmp);
+        c.Clear(SKColors.Transparent);
+        using var text = Draw.TextPath("象棋", Assets.Serif, 250, 440, 220, 10);
+        using (var glow = Draw.Fill(new SKColor(255, 210, 120, 120)))
+        {
+            glow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 18);
+            c.DrawPath(text, glow);
+        }
+        Draw.Shadow(c, text, 8, 6, 160);
+        using (var o = Draw.Stroke(Draw.C(0x3A1A06), 16)) c.DrawPath(text, o);
+        using (var o = Draw.Stroke(Draw.C(0xB9780F), 8)) c.DrawPath(text, o);
+        using (var p = Draw.Fill(SKColors.Gold))
+        {
+            p.Shader = Draw.VGrad(90, 350, new[] { Draw.C(0xFFF8D0), Draw.C(0xFFD24A), Draw.C(0xE8981A), Draw.C(0xFFE27A) }, new[] { 0f, 0.45f, 0.75f, 1f });
+            c.DrawPath(text, p);
+        }
+        c.Save();
+        c.ClipPath(text, SKClipOperation.Intersect, true);
+        using (var g = Draw.Fill(SKColors.White)) { g.Shader = Draw.VGrad(90, 215, new SKColor(255, 255, 255, 120), new SKColor(255, 255, 255, 0)); c.DrawRect(0, 90, 840, 125, g); }
+        c.Restore();
+        // seal: a red square stamp with white characters, slightly rotated
+        c.Save();
+        c.RotateDegrees(-6, 110, 120);
+        var seal = Draw.RRect(new SKRect(40, 50, 180, 190), 14);
+        Draw.Shadow(c, seal, 4, 4, 120);
+        using (var p = Draw.Fill(Draw.C(0xC42A1C))) c.DrawRoundRect(seal, p);
+        using (var p = Draw.Stroke(Draw.C(0xFBE8D0), 5)) c.DrawRoundRect(Draw.RRect(new SKRect(52, 62, 168, 178), 8), p);
+        using var zg = Draw.TextPath("中国", Assets.Serif, 54, 110, 120, 0);
+        using (var p = Draw.Fill(Draw.C(0xFBE8D0))) c.DrawPath(zg, p);
+        c.Restore();
+        return bmp;
     }
 }

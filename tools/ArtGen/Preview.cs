@@ -79,9 +79,10 @@ static class Preview
     public static void Generate(string outDir)
     {
         Directory.CreateDirectory(outDir);
-        foreach (var n in new[] { "Common", "Icons", "Avatars", "PieceAtlas301", "Chess" }) LoadSheet(n);
+        foreach (var n in new[] { "Common", "Icons", "Avatars", "PieceAtlas301", "Chess", "RankIcon" }) LoadSheet(n);
         using (var b = Table()) Draw.SavePng(b, Path.Combine(outDir, "table.png"));
         using (var b = Dialog()) Draw.SavePng(b, Path.Combine(outDir, "dialog.png"));
+        using (var b = Home()) Draw.SavePng(b, Path.Combine(outDir, "home.png"));
         Console.WriteLine("  previews in " + outDir);
     }
 
@@ -191,6 +192,48 @@ static class Preview
         Text(c, "已保存", 540, 1490, 38, SKColors.White, false);
         Img(c, "Common/red_point", new SKRect(940, 1640, 996, 1688));
         Text(c, "12", 968, 1662, 28, SKColors.White, false);
+        return bmp;
+    }
+
+    static SKBitmap Home()
+    {
+        var bmp = Draw.NewBitmap(1080, 1920);
+        using var c = new SKCanvas(bmp);
+        using (var bg = SKBitmap.Decode(Path.Combine(Assets.UiDir, "Textures", "BgSkin", "f_bg_101.png"))) c.DrawBitmap(bg, 0, 0);
+        Img(c, "Common/top_panel", new SKRect(0, 0, 1080, 168));
+        Img(c, "Avatars/5", new SKRect(40, 30, 130, 120));
+        Img(c, "Common/avatar_frame", 85, 75, 0.66f);
+        TextLeft(c, "棋友 8848", 150, 56, 34, SKColors.White);
+        Img(c, "RankIcon/i_rank_103", 175, 108, 0.3f);
+        TextLeft(c, "棋士", 200, 108, 28, Draw.C(0xFFD970));
+        foreach (var (x, icon, amount) in new[] { (560f, "coin", "12,800"), (820f, "bamboo", "36") })
+        {
+            Img(c, "Common/res_bar", new SKRect(x, 50, x + 220, 114));
+            Img(c, "Icons/" + icon, x + 8, 82, 0.55f);
+            Text(c, amount, x + 112, 82, 32, SKColors.White, false);
+            Img(c, "Common/btn_plus", x + 214, 82, 0.85f);
+        }
+        using (var logo = SKBitmap.Decode(Path.Combine(Assets.UiDir, "Textures", "Logo.png"))) c.DrawBitmap(logo, new SKRect(150, 230, 930, 620));
+        var cards = new[] { ("red", "人机对战", "icon_user"), ("blue", "联网对战", "icon_friends"), ("green", "残局闯关", "icon_flip"), ("yellow", "棋谱", "icon_replay") };
+        for (int i = 0; i < 4; i++)
+        {
+            float x = i % 2 == 0 ? 80 : 560, y = i < 2 ? 760 : 1160;
+            Img(c, "Common/card_" + cards[i].Item1, new SKRect(x, y, x + 440, y + 360));
+            Img(c, "Icons/" + cards[i].Item3, x + 220, y + 140, 1.6f);
+            Img(c, "Common/ribbon", new SKRect(x + 60, y + 240, x + 380, y + 336));
+            Text(c, cards[i].Item2, x + 220, y + 282, 40, SKColors.White);
+        }
+        Img(c, "Common/bottom_bar", new SKRect(0, 1700, 1080, 1920));
+        float bx = 90;
+        foreach (var (icon, label) in new[] { ("signin", "签到"), ("shop", "商店"), ("rank", "排行"), ("mail", "邮件"), ("settings", "设置") })
+        {
+            Img(c, "Icons/" + icon, bx, 1780, 0.8f);
+            Text(c, label, bx, 1866, 30, SKColors.White);
+            bx += 225;
+        }
+        Img(c, "Common/red_point", new SKRect(330, 1722, 378, 1770));
+        Text(c, "3", 354, 1744, 28, SKColors.White, false);
+        Img(c, "Common/banner_win", 540, 1560, 0.8f);
         return bmp;
     }
 }

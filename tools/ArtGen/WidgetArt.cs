@@ -623,12 +623,6 @@ static class WidgetArt
         var rr = Draw.RRect(new SKRect(8, 6, 248, 240), 36);
         Draw.Shadow(c, rr, 6, 6, 130);
         using (var p = Draw.Fill(t.Top)) { p.Shader = Draw.Radial(90, 50, 300, Textures.Mix(t.Top, SKColors.White, 0.2f), t.Bottom, t.Base); c.DrawRoundRect(rr, p); }
-        // faint lattice inside
-        c.Save();
-        c.ClipRoundRect(rr, SKClipOperation.Intersect, true);
-        using (var p = Draw.Stroke(new SKColor(255, 255, 255, 26), 3))
-            for (int k = -256; k < 512; k += 36) c.DrawLine(k, 0, k + 256, 256, p);
-        c.Restore();
         Draw.Gloss(c, Draw.RRect(new SKRect(14, 10, 242, 120), 30), 70, 1f);
         using (var p = Draw.Stroke(t.Rim.WithAlpha(170), 3)) c.DrawRoundRect(Draw.RRect(SKRect.Inflate(rr.Rect, -8, -8), 28), p);
         using (var p = Draw.Stroke(t.Base, 2.5f)) c.DrawRoundRect(rr, p);
