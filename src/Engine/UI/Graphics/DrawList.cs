@@ -1,0 +1,79 @@
+namespace Engine;
+
+public enum DrawKind { Mesh, Text }
+
+/// One glyph to draw: pen position on the baseline in screen pixels (origin bottom left, y up), the pixel size
+/// it is rasterised at, its colour.
+public struct DrawGlyph
+{
+    public int Codepoint;
+    public float X, Y, PixelSize, Advance;
+    public Color32 Color;
+    public bool Bold, Italic;
+}
+
+/// One drawn graphic: a mesh in screen pixels (origin bottom left, y up; UVs with origin at the texture's
+/// bottom left) or a run of glyphs, with the material and the clip rectangle it is drawn with.
+public sealed class DrawCommand
+{
+    public Graphic Graphic = null!;
+    public Canvas Canvas = null!;
+    public DrawKind Kind;
+    public Texture2D? Texture;
+    public Material Material = null!;
+    public readonly List<UIVertex> Vertices = new();
+    public readonly List<int> Indices = new();
+    public Font? Font;
+    public FontFace? Face;
+    public readonly List<DrawGlyph> Glyphs = new();
+    /// Screen rectangle outside of which nothing of this command shows; null when unclipped.
+    public Rect? Clip;
+    /// Bounding box of what is drawn, in screen pixels.
+    public Rect Bounds;
+
+    public string ShaderName => Material.shader.name;
+    public bool IsGrey => ShaderName == "UI/Default-Grey";
+
+    internal void Reset()
+    {
+        Vertices.Clear();
+        Indices.Clear();
+        Glyphs.Clear();
+        Texture = null;
+        Font = null;
+        Face = null;
+        Clip = null;
+    }
+}
+
+/// What a frame draws, in order: canvases by sort order, each in hierarchy order.
+public sealed class DrawList
+{
+    readonly List<DrawCommand> pool = new();
+    public readonly List<DrawCommand> Commands = new();
+    public int ScreenWidth, ScreenHeight;
+
+    internal DrawCommand Add()
+    {
+        DrawCommand c;
+        if (Commands.Count < pool.Count) c = pool[Commands.Count];
+        else { c = new DrawCommand(); pool.Add(c); }
+        c.Reset();
+        Commands.Add(c);
+        return c;
+    }
+
+    internal void Clear() => Commands.Clear();
+
+    public DrawCommand? Find(Graphic g)
+    {
+        foreach (var c in Commands) if (ReferenceEquals(c.Graphic, g)) return c;
+        return null;
+    }
+
+    public int IndexOf(Graphic g)
+    {
+        for (int i = 0; i < Commands.Count; i++) if (ReferenceEquals(Commands[i].Graphic, g)) return i;
+        return -1;
+    }
+}

@@ -1,0 +1,180 @@
+namespace Engine;
+
+/// Reports the sizes a layout group may give an element.
+public interface ILayoutElement
+{
+    void CalculateLayoutInputHorizontal();
+    void CalculateLayoutInputVertical();
+    float minWidth { get; }
+    float preferredWidth { get; }
+    float flexibleWidth { get; }
+    float minHeight { get; }
+    float preferredHeight { get; }
+    float flexibleHeight { get; }
+    int layoutPriority { get; }
+}
+
+public interface ILayoutController
+{
+    void SetLayoutHorizontal();
+    void SetLayoutVertical();
+}
+
+public interface ILayoutGroup : ILayoutController { }
+public interface ILayoutSelfController : ILayoutController { }
+public interface ILayoutIgnorer { bool ignoreLayout { get; } }
+
+public class RectOffset
+{
+    public int left, right, top, bottom;
+    public RectOffset() { }
+    public RectOffset(int left, int right, int top, int bottom) { this.left = left; this.right = right; this.top = top; this.bottom = bottom; }
+    public int horizontal => left + right;
+    public int vertical => top + bottom;
+}
+
+public static class LayoutUtility
+{
+    static readonly List<Component> scratch = new();
+
+    public static float GetMinSize(RectTransform rect, int axis) => axis == 0 ? GetMinWidth(rect) : GetMinHeight(rect);
+    public static float GetPreferredSize(RectTransform rect, int axis) => axis == 0 ? GetPreferredWidth(rect) : GetPreferredHeight(rect);
+    public static float GetFlexibleSize(RectTransform rect, int axis) => axis == 0 ? GetFlexibleWidth(rect) : GetFlexibleHeight(rect);
+
+    public static float GetMinWidth(RectTransform rect) => GetLayoutProperty(rect, e => e.minWidth, 0);
+    public static float GetMinHeight(RectTransform rect) => GetLayoutProperty(rect, e => e.minHeight, 0);
+    public static float GetPreferredWidth(RectTransform rect) => Math.Max(GetMinWidth(rect), GetLayoutProperty(rect, e => e.preferredWidth, 0));
+    public static float GetPreferredHeight(RectTransform rect) => Math.Max(GetMinHeight(rect), GetLayoutProperty(rect, e => e.preferredHeight, 0));
+    public static float GetFlexibleWidth(RectTransform rect) => GetLayoutProperty(rect, e => e.flexibleWidth, 0);
+    public static float GetFlexibleHeight(RectTransform rect) => GetLayoutProperty(rect, e => e.flexibleHeight, 0);
+
+    /// The value of the highest-priority element that sets it (>= 0); the largest among equal priorities.
+    public static float GetLayoutProperty(RectTransform rect, Func<ILayoutElement, float> property, float defaultValue)
+    {
+        if (rect == null) return 0;
+        float best = defaultValue;
+        int bestPriority = int.MinValue;
+        scratch.Clear();
+        rect.GetComponents(scratch);
+        foreach (var c in scratch.ToArray())
+        {
+            if (c is not ILayoutElement e) continue;
+            if (c is Behaviour b && !b.isActiveAndEnabled) continue;
+            int priority = e.layoutPriority;
+            if (priority < bestPriority) continue;
+            float v = property(e);
+            if (v < 0) continue;
+            if (priority > bestPriority) { best = v; bestPriority = priority; }
+            else if (v > best) best = v;
+        }
+        return best;
+    }
+}
+
+/// Lays out every layout group and size fitter before a frame is drawn, roots first found from each controller.
+public static class LayoutRebuilder
+{
+    static readonly List<Behaviour> controllers = new();
+
+    internal static void Register(Behaviour c) { if (!controllers.Contains(c)) controllers.Add(c); }
+    internal static void Unregister(Behaviour c) => controllers.Remove(c);
+
+    /// Kept for callers of the classic API: layouts are rebuilt every frame anyway.
+    public static void MarkLayoutForRebuild(RectTransform rect) { }
+
+    public static void ForceRebuildLayoutImmediate(RectTransform layoutRoot) => Rebuild(layoutRoot);
+
+    internal static void RebuildAll()
+    {
+        var roots = new List<(RectTransform rt, int depth)>();
+        foreach (var c in controllers.ToArray())
+        {
+            if (!c || !c.isActiveAndEnabled || c.transform is not RectTransform rt) continue;
+            var root = rt;
+            while (root.parent is RectTransform p && HasGroup(p)) root = p;
+            if (!roots.Exists(r => r.rt == root)) roots.Add((root, Depth(root)));
+        }
+        // deepest first, so outer layouts see the sizes inner ones settled
+        roots.Sort((a, b) => b.depth.CompareTo(a.depth));
+        foreach (var (rt, _) in roots) Rebuild(rt);
+    }
+
+    static int Depth(Transform t) { int d = 0; for (var p = t.parent; p != null; p = p.parent) d++; return d; }
+
+    static bool HasGroup(Transform t)
+    {
+        foreach (var c in t.GetComponents<Component>())
+            if (c is ILayoutGroup && c is Behaviour b && b.isActiveAndEnabled) return true;
+        return false;
+    }
+
+    public static void Rebuild(RectTransform root)
+    {
+        Calculate(root, e => e.CalculateLayoutInputHorizontal());
+        Control(root, c => c.SetLayoutHorizontal());
+        Calculate(root, e => e.CalculateLayoutInputVertical());
+        Control(root, c => c.SetLayoutVertical());
+    }
+
+    static void Calculate(RectTransform rect, Action<ILayoutElement> action)
+    {
+        if (!rect.gameObject.activeInHierarchy) return;
+        if (HasGroup(rect))
+            for (int i = 0; i < rect.childCount; i++)
+                if (rect.GetChild(i) is RectTransform child) Calculate(child, action);
+        foreach (var c in rect.GetComponents<Component>())
+            if (c is ILayoutElement e && (c is not Behaviour b || b.isActiveAndEnabled)) action(e);
+    }
+
+    static void Control(RectTransform rect, Action<ILayoutController> action)
+    {
+        if (!rect.gameObject.activeInHierarchy) return;
+        var comps = rect.GetComponents<Component>();
+        bool any = false;
+        foreach (var c in comps)
+            if (c is ILayoutSelfController s && c is Behaviour { isActiveAndEnabled: true }) { action(s); any = true; }
+        foreach (var c in comps)
+            if (c is ILayoutController lc && c is not ILayoutSelfController && c is Behaviour { isActiveAndEnabled: true }) { action(lc); any = true; }
+        if (!any && rect.parent != null && !HasGroup(rect)) return;
+        for (int i = 0; i < rect.childCount; i++)
+            if (rect.GetChild(i) is RectTransform child) Control(child, action);
+    }
+}
+
+/// Overrides the sizes an element reports to its layout group.
+public class LayoutElement : MonoBehaviour, ILayoutElement, ILayoutIgnorer
+{
+    public bool ignoreLayout { get; set; }
+    public float minWidth { get; set; } = -1;
+    public float minHeight { get; set; } = -1;
+    public float preferredWidth { get; set; } = -1;
+    public float preferredHeight { get; set; } = -1;
+    public float flexibleWidth { get; set; } = -1;
+    public float flexibleHeight { get; set; } = -1;
+    public int layoutPriority { get; set; } = 1;
+    public void CalculateLayoutInputHorizontal() { }
+    public void CalculateLayoutInputVertical() { }
+}
+
+/// Sizes its own rectangle to what its content asks for.
+public class ContentSizeFitter : MonoBehaviour, ILayoutSelfController
+{
+    public enum FitMode { Unconstrained, MinSize, PreferredSize }
+
+    public FitMode horizontalFit { get; set; }
+    public FitMode verticalFit { get; set; }
+
+    protected override void OnEnable() { base.OnEnable(); LayoutRebuilder.Register(this); }
+    protected override void OnDisable() { LayoutRebuilder.Unregister(this); base.OnDisable(); }
+
+    public void SetLayoutHorizontal() => Fit(0, horizontalFit);
+    public void SetLayoutVertical() => Fit(1, verticalFit);
+
+    void Fit(int axis, FitMode mode)
+    {
+        if (mode == FitMode.Unconstrained) return;
+        var rt = (RectTransform)transform;
+        float size = mode == FitMode.MinSize ? LayoutUtility.GetMinSize(rt, axis) : LayoutUtility.GetPreferredSize(rt, axis);
+        LayoutGroup.SetSize(rt, axis, size);
+    }
+}
