@@ -64,7 +64,7 @@ public static class AudioListener
     static float vol = 1;
     static bool paused;
 
-    public static IAudioDevice device { get; set; } = new NullAudioDevice();
+    public static IAudioDevice device = new NullAudioDevice();
 
     public static float volume
     {
@@ -80,20 +80,22 @@ public static class AudioListener
 }
 
 /// Plays clips: one main clip (optionally looping) plus any number of one-shots on top.
-public class AudioSource : Behaviour
+public class AudioSource : MonoBehaviour
 {
     static readonly List<AudioSource> live = new();
 
+    internal static void ResetRegistry() => live.Clear();
+
     int mainVoice = -1;
     readonly List<(int voice, float scale)> shots = new();
-    float m_Volume = 1;
-    bool m_Mute, paused;
+    [SerializeField] float m_Volume = 1;
+    [SerializeField] bool m_Mute, paused;
 
-    public AudioClip? clip { get; set; }
-    public bool loop { get; set; }
-    public bool playOnAwake { get; set; } = true;
-    public float pitch { get; set; } = 1;
-    public float spatialBlend { get; set; }
+    public AudioClip? clip;
+    public bool loop;
+    public bool playOnAwake = true;
+    public float pitch = 1;
+    public float spatialBlend;
 
     public float volume
     {

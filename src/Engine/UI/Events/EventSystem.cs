@@ -12,6 +12,8 @@ public class EventSystem : MonoBehaviour
     PointerEventData? mouse;
     readonly List<RaycastResult> raycast = new();
 
+    internal static void ResetRegistry() => systems.Clear();
+
     public static EventSystem? current
     {
         get => systems.Count > 0 ? systems[^1] : null;
@@ -24,9 +26,9 @@ public class EventSystem : MonoBehaviour
     }
 
     /// Pixels the pointer moves, pressed, before a drag begins instead of a click.
-    public int pixelDragThreshold { get; set; } = 10;
-    public bool sendNavigationEvents { get; set; } = true;
-    public GameObject? firstSelectedGameObject { get; set; }
+    public int pixelDragThreshold = 10;
+    public bool sendNavigationEvents = true;
+    public GameObject? firstSelectedGameObject;
     public GameObject? currentSelectedGameObject => selected ? selected : null;
     public bool alreadySelecting => selecting;
     public bool isFocused => true;

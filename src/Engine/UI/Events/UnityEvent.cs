@@ -15,9 +15,11 @@ public delegate void UnityAction();
 public delegate void UnityAction<T0>(T0 arg0);
 public delegate void UnityAction<T0, T1>(T0 arg0, T1 arg1);
 
+[Serializable]
 public class UnityEvent : UnityEventBase
 {
-    readonly List<UnityAction> listeners = new();
+    List<UnityAction>? callbacks;
+    List<UnityAction> listeners => callbacks ??= new();
 
     public void AddListener(UnityAction call) { if (call != null) listeners.Add(call); }
     public void RemoveListener(UnityAction call) => listeners.Remove(call);
@@ -30,9 +32,11 @@ public class UnityEvent : UnityEventBase
     }
 }
 
+[Serializable]
 public class UnityEvent<T0> : UnityEventBase
 {
-    readonly List<UnityAction<T0>> listeners = new();
+    List<UnityAction<T0>>? callbacks;
+    List<UnityAction<T0>> listeners => callbacks ??= new();
 
     public void AddListener(UnityAction<T0> call) { if (call != null) listeners.Add(call); }
     public void RemoveListener(UnityAction<T0> call) => listeners.Remove(call);
@@ -45,9 +49,11 @@ public class UnityEvent<T0> : UnityEventBase
     }
 }
 
+[Serializable]
 public class UnityEvent<T0, T1> : UnityEventBase
 {
-    readonly List<UnityAction<T0, T1>> listeners = new();
+    List<UnityAction<T0, T1>>? callbacks;
+    List<UnityAction<T0, T1>> listeners => callbacks ??= new();
 
     public void AddListener(UnityAction<T0, T1> call) { if (call != null) listeners.Add(call); }
     public void RemoveListener(UnityAction<T0, T1> call) => listeners.Remove(call);

@@ -16,16 +16,18 @@ public class Canvas : MonoBehaviour
     static int enableCounter;
     internal int enableOrder;
 
-    public RenderMode renderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
-    public int sortingOrder { get; set; }
-    public bool overrideSorting { get; set; }
-    public bool pixelPerfect { get; set; }
-    public float planeDistance { get; set; } = 100;
-    public Camera? worldCamera { get; set; }
-    public float referencePixelsPerUnit { get; set; } = ReferencePixelsPerUnit;
+    internal static void ResetRegistry() { enabledCanvases.Clear(); enableCounter = 0; }
+
+    public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
+    public int sortingOrder;
+    public bool overrideSorting;
+    public bool pixelPerfect;
+    public float planeDistance = 100;
+    public Camera? worldCamera;
+    public float referencePixelsPerUnit = ReferencePixelsPerUnit;
 
     /// Screen pixels per canvas unit, set by the canvas scaler (1 without one).
-    public float scaleFactor { get; set; } = 1;
+    public float scaleFactor = 1;
 
     public bool isRootCanvas => transform.parent == null || transform.parent.GetComponentInParent<Canvas>() == null;
 
@@ -119,13 +121,13 @@ public class CanvasScaler : MonoBehaviour
     public enum ScaleMode { ConstantPixelSize, ScaleWithScreenSize, ConstantPhysicalSize }
     public enum ScreenMatchMode { MatchWidthOrHeight, Expand, Shrink }
 
-    public ScaleMode uiScaleMode { get; set; } = ScaleMode.ScaleWithScreenSize;
-    public Vector2 referenceResolution { get; set; } = new(1080, 1920);
-    public ScreenMatchMode screenMatchMode { get; set; } = ScreenMatchMode.MatchWidthOrHeight;
+    public ScaleMode uiScaleMode = ScaleMode.ScaleWithScreenSize;
+    public Vector2 referenceResolution = new(1080, 1920);
+    public ScreenMatchMode screenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
     /// 0 matches the width, 1 the height, between them a logarithmic mix.
-    public float matchWidthOrHeight { get; set; }
-    public float scaleFactor { get; set; } = 1;
-    public float referencePixelsPerUnit { get; set; } = Canvas.ReferencePixelsPerUnit;
+    public float matchWidthOrHeight;
+    public float scaleFactor = 1;
+    public float referencePixelsPerUnit = Canvas.ReferencePixelsPerUnit;
 
     internal void Handle(int screenW, int screenH)
     {
@@ -152,12 +154,12 @@ public class CanvasScaler : MonoBehaviour
 /// Fades, disables and lets pointer hits through a whole subtree.
 public class CanvasGroup : MonoBehaviour, ICanvasRaycastFilter
 {
-    float m_Alpha = 1;
+    [SerializeField] float m_Alpha = 1;
 
     public float alpha { get => m_Alpha; set => m_Alpha = Mathf.Clamp01(value); }
-    public bool interactable { get; set; } = true;
-    public bool blocksRaycasts { get; set; } = true;
-    public bool ignoreParentGroups { get; set; }
+    public bool interactable = true;
+    public bool blocksRaycasts = true;
+    public bool ignoreParentGroups;
 
     public bool IsRaycastLocationValid(Vector2 sp, Camera? eventCamera) => blocksRaycasts;
 
@@ -179,7 +181,7 @@ public class CanvasGroup : MonoBehaviour, ICanvasRaycastFilter
 /// Clips the graphics below it to its rectangle.
 public class RectMask2D : MonoBehaviour
 {
-    public Vector4 padding { get; set; }
+    public Vector4 padding;
 
     public RectTransform rectTransform => (RectTransform)transform;
 
@@ -189,7 +191,7 @@ public class RectMask2D : MonoBehaviour
 /// Clips the graphics below it to its own graphic's rectangle; the graphic itself draws only with showMaskGraphic.
 public class Mask : MonoBehaviour
 {
-    public bool showMaskGraphic { get; set; } = true;
+    public bool showMaskGraphic = true;
 
     public RectTransform rectTransform => (RectTransform)transform;
 
@@ -201,5 +203,5 @@ public class Mask : MonoBehaviour
 /// Marks a canvas whose graphics take pointer hits; a disabled one makes its canvas ignore the pointer.
 public class GraphicRaycaster : MonoBehaviour
 {
-    public bool ignoreReversedGraphics { get; set; } = true;
+    public bool ignoreReversedGraphics = true;
 }

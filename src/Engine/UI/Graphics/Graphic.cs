@@ -10,8 +10,8 @@ public interface ICanvasRaycastFilter
 /// and whether pointer hits stop at it.
 public abstract class Graphic : MonoBehaviour
 {
-    Color m_Color = Color.white;
-    Material? m_Material;
+    [SerializeField] Color m_Color = Color.white;
+    [SerializeField] Material? m_Material;
     bool vertsDirty = true;
     Rect builtRect;
     readonly VertexHelper mesh = new();
@@ -33,7 +33,7 @@ public abstract class Graphic : MonoBehaviour
         }
     }
 
-    public bool raycastTarget { get; set; } = true;
+    public bool raycastTarget = true;
 
     public virtual Material defaultMaterial => Material.DefaultUI;
 
@@ -188,5 +188,5 @@ public abstract class Graphic : MonoBehaviour
 /// A graphic that masks can clip (every interface graphic here is).
 public abstract class MaskableGraphic : Graphic
 {
-    public bool maskable { get; set; } = true;
+    public bool maskable = true;
 }

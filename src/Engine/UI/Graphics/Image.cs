@@ -11,13 +11,13 @@ public class Image : MaskableGraphic, ICanvasRaycastFilter
     public enum Origin180 { Bottom, Left, Top, Right }
     public enum Origin360 { Bottom, Right, Top, Left }
 
-    Sprite? m_Sprite, m_OverrideSprite;
-    Type m_Type;
-    FillMethod m_FillMethod = FillMethod.Radial360;
-    float m_FillAmount = 1;
-    int m_FillOrigin;
-    bool m_FillClockwise = true, m_PreserveAspect, m_FillCenter = true;
-    float m_PixelsPerUnitMultiplier = 1;
+    [SerializeField] Sprite? m_Sprite, m_OverrideSprite;
+    [SerializeField] Type m_Type;
+    [SerializeField] FillMethod m_FillMethod = FillMethod.Radial360;
+    [SerializeField] float m_FillAmount = 1;
+    [SerializeField] int m_FillOrigin;
+    [SerializeField] bool m_FillClockwise = true, m_PreserveAspect, m_FillCenter = true;
+    [SerializeField] float m_PixelsPerUnitMultiplier = 1;
 
     public Sprite? sprite
     {
@@ -44,7 +44,7 @@ public class Image : MaskableGraphic, ICanvasRaycastFilter
     public float pixelsPerUnitMultiplier { get => m_PixelsPerUnitMultiplier; set { m_PixelsPerUnitMultiplier = Math.Max(0.01f, value); SetVerticesDirty(); } }
 
     /// Pointer hits count only where the sprite's alpha is at least this (0: the whole rectangle).
-    public float alphaHitTestMinimumThreshold { get; set; }
+    public float alphaHitTestMinimumThreshold;
 
     public override Texture2D? mainTexture => activeSprite?.texture;
 
@@ -132,7 +132,9 @@ public class Image : MaskableGraphic, ICanvasRaycastFilter
     /// Borders in canvas units; shrunk in proportion when the rectangle is smaller than the two borders of an axis.
     internal Vector4 AdjustedBorders(Sprite s, Rect r)
     {
-        var b = s.border / pixelsPerUnit;
+        var sb = s.border;
+        float ppu = pixelsPerUnit;
+        var b = new Vector4(sb.x / ppu, sb.y / ppu, sb.z / ppu, sb.w / ppu);
         float sx = b.x + b.z, sy = b.y + b.w;
         if (sx > r.width && sx > 0) { float k = r.width / sx; b.x *= k; b.z *= k; }
         if (sy > r.height && sy > 0) { float k = r.height / sy; b.y *= k; b.w *= k; }

@@ -3,8 +3,8 @@ namespace Engine;
 /// A texture drawn over the rectangle through a UV window (QR codes, downloaded avatars).
 public class RawImage : MaskableGraphic
 {
-    Texture2D? m_Texture;
-    Rect m_UVRect = new(0, 0, 1, 1);
+    [SerializeField] Texture2D? m_Texture;
+    [SerializeField] Rect m_UVRect = new(0, 0, 1, 1);
 
     public Texture2D? texture
     {

@@ -4,17 +4,17 @@ namespace Engine;
 /// measured size and wrapping are what the window shows.
 public class Text : MaskableGraphic, ILayoutElement
 {
-    string m_Text = "";
-    Font? m_Font;
-    int m_FontSize = 14;
-    FontStyle m_FontStyle;
-    TextAnchor m_Alignment;
-    HorizontalWrapMode m_H = HorizontalWrapMode.Wrap;
-    VerticalWrapMode m_V = VerticalWrapMode.Truncate;
-    float m_LineSpacing = 1;
-    bool m_RichText = true, m_BestFit;
-    int m_MinSize = 10, m_MaxSize = 40;
-    int m_MaxVisible = -1;
+    [SerializeField] string m_Text = "";
+    [SerializeField] Font? m_Font;
+    [SerializeField] int m_FontSize = 14;
+    [SerializeField] FontStyle m_FontStyle;
+    [SerializeField] TextAnchor m_Alignment;
+    [SerializeField] HorizontalWrapMode m_H = HorizontalWrapMode.Wrap;
+    [SerializeField] VerticalWrapMode m_V = VerticalWrapMode.Truncate;
+    [SerializeField] float m_LineSpacing = 1;
+    [SerializeField] bool m_RichText = true, m_BestFit;
+    [SerializeField] int m_MinSize = 10, m_MaxSize = 40;
+    [SerializeField] int m_MaxVisible = -1;
 
     TextLayout? layout;
     Rect layoutRect;
@@ -41,7 +41,7 @@ public class Text : MaskableGraphic, ILayoutElement
     public int fontSize { get => m_FontSize; set { if (m_FontSize != value) { m_FontSize = value; SetLayoutAndVerticesDirty(); } } }
     public FontStyle fontStyle { get => m_FontStyle; set { if (m_FontStyle != value) { m_FontStyle = value; SetLayoutAndVerticesDirty(); } } }
     public TextAnchor alignment { get => m_Alignment; set { if (m_Alignment != value) { m_Alignment = value; SetLayoutAndVerticesDirty(); } } }
-    public bool alignByGeometry { get; set; }
+    public bool alignByGeometry;
     public HorizontalWrapMode horizontalOverflow { get => m_H; set { if (m_H != value) { m_H = value; SetLayoutAndVerticesDirty(); } } }
     public VerticalWrapMode verticalOverflow { get => m_V; set { if (m_V != value) { m_V = value; SetLayoutAndVerticesDirty(); } } }
     public float lineSpacing { get => m_LineSpacing; set { if (m_LineSpacing != value) { m_LineSpacing = value; SetLayoutAndVerticesDirty(); } } }

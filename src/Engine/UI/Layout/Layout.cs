@@ -24,6 +24,7 @@ public interface ILayoutGroup : ILayoutController { }
 public interface ILayoutSelfController : ILayoutController { }
 public interface ILayoutIgnorer { bool ignoreLayout { get; } }
 
+[Serializable]
 public class RectOffset
 {
     public int left, right, top, bottom;
@@ -75,6 +76,8 @@ public static class LayoutUtility
 public static class LayoutRebuilder
 {
     static readonly List<Behaviour> controllers = new();
+
+    internal static void ResetRegistry() => controllers.Clear();
 
     internal static void Register(Behaviour c) { if (!controllers.Contains(c)) controllers.Add(c); }
     internal static void Unregister(Behaviour c) => controllers.Remove(c);
@@ -144,14 +147,18 @@ public static class LayoutRebuilder
 /// Overrides the sizes an element reports to its layout group.
 public class LayoutElement : MonoBehaviour, ILayoutElement, ILayoutIgnorer
 {
-    public bool ignoreLayout { get; set; }
-    public float minWidth { get; set; } = -1;
-    public float minHeight { get; set; } = -1;
-    public float preferredWidth { get; set; } = -1;
-    public float preferredHeight { get; set; } = -1;
-    public float flexibleWidth { get; set; } = -1;
-    public float flexibleHeight { get; set; } = -1;
-    public int layoutPriority { get; set; } = 1;
+    [SerializeField] bool m_IgnoreLayout;
+    [SerializeField] float m_MinWidth = -1, m_MinHeight = -1, m_PreferredWidth = -1, m_PreferredHeight = -1, m_FlexibleWidth = -1, m_FlexibleHeight = -1;
+    [SerializeField] int m_LayoutPriority = 1;
+
+    public bool ignoreLayout { get => m_IgnoreLayout; set => m_IgnoreLayout = value; }
+    public float minWidth { get => m_MinWidth; set => m_MinWidth = value; }
+    public float minHeight { get => m_MinHeight; set => m_MinHeight = value; }
+    public float preferredWidth { get => m_PreferredWidth; set => m_PreferredWidth = value; }
+    public float preferredHeight { get => m_PreferredHeight; set => m_PreferredHeight = value; }
+    public float flexibleWidth { get => m_FlexibleWidth; set => m_FlexibleWidth = value; }
+    public float flexibleHeight { get => m_FlexibleHeight; set => m_FlexibleHeight = value; }
+    public int layoutPriority { get => m_LayoutPriority; set => m_LayoutPriority = value; }
     public void CalculateLayoutInputHorizontal() { }
     public void CalculateLayoutInputVertical() { }
 }
@@ -161,8 +168,8 @@ public class ContentSizeFitter : MonoBehaviour, ILayoutSelfController
 {
     public enum FitMode { Unconstrained, MinSize, PreferredSize }
 
-    public FitMode horizontalFit { get; set; }
-    public FitMode verticalFit { get; set; }
+    public FitMode horizontalFit;
+    public FitMode verticalFit;
 
     protected override void OnEnable() { base.OnEnable(); LayoutRebuilder.Register(this); }
     protected override void OnDisable() { LayoutRebuilder.Unregister(this); base.OnDisable(); }

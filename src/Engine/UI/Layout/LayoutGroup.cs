@@ -3,8 +3,8 @@ namespace Engine;
 /// Base of the layout groups: places the active children that do not ignore layout.
 public abstract class LayoutGroup : MonoBehaviour, ILayoutElement, ILayoutGroup
 {
-    public RectOffset padding { get; set; } = new();
-    public TextAnchor childAlignment { get; set; } = TextAnchor.UpperLeft;
+    public RectOffset padding = new();
+    public TextAnchor childAlignment = TextAnchor.UpperLeft;
 
     protected readonly List<RectTransform> rectChildren = new();
     readonly Vector2[] totalMin = new Vector2[1], totalPreferred = new Vector2[1], totalFlexible = new Vector2[1];
@@ -99,14 +99,14 @@ public abstract class LayoutGroup : MonoBehaviour, ILayoutElement, ILayoutGroup
 /// Lays children out in a row or a column.
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
-    public float spacing { get; set; }
-    public bool childForceExpandWidth { get; set; } = true;
-    public bool childForceExpandHeight { get; set; } = true;
-    public bool childControlWidth { get; set; } = true;
-    public bool childControlHeight { get; set; } = true;
-    public bool childScaleWidth { get; set; }
-    public bool childScaleHeight { get; set; }
-    public bool reverseArrangement { get; set; }
+    public float spacing;
+    public bool childForceExpandWidth = true;
+    public bool childForceExpandHeight = true;
+    public bool childControlWidth = true;
+    public bool childControlHeight = true;
+    public bool childScaleWidth;
+    public bool childScaleHeight;
+    public bool reverseArrangement;
 
     void GetChildSizes(RectTransform child, int axis, bool controlSize, bool forceExpand, out float min, out float preferred, out float flexible)
     {
@@ -254,12 +254,12 @@ public class GridLayoutGroup : LayoutGroup
     public enum Axis { Horizontal, Vertical }
     public enum Constraint { Flexible, FixedColumnCount, FixedRowCount }
 
-    public Corner startCorner { get; set; }
-    public Axis startAxis { get; set; }
-    public Vector2 cellSize { get; set; } = new(100, 100);
-    public Vector2 spacing { get; set; }
-    public Constraint constraint { get; set; }
-    public int constraintCount { get; set; } = 2;
+    public Corner startCorner;
+    public Axis startAxis;
+    public Vector2 cellSize = new(100, 100);
+    public Vector2 spacing;
+    public Constraint constraint;
+    public int constraintCount = 2;
 
     public override void CalculateLayoutInputHorizontal()
     {

@@ -14,10 +14,10 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     public class SubmitEvent : UnityEvent<string> { }
     public class OnChangeEvent : UnityEvent<string> { }
 
-    string m_Text = "";
+    [SerializeField] string m_Text = "";
     string originalText = "";
-    Text? m_TextComponent;
-    ContentType m_ContentType;
+    [SerializeField] Text? m_TextComponent;
+    [SerializeField] ContentType m_ContentType;
     int caretPos, anchorPos;
     bool focused, wasCanceled;
     float blinkStart;
@@ -35,23 +35,23 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         }
     }
 
-    public Graphic? placeholder { get; set; }
-    public int characterLimit { get; set; }
-    public InputType inputType { get; set; }
-    public CharacterValidation characterValidation { get; set; }
-    public LineType lineType { get; set; }
-    public bool readOnly { get; set; }
-    public char asteriskChar { get; set; } = '*';
-    public float caretBlinkRate { get; set; } = 0.85f;
-    public int caretWidth { get; set; } = 1;
-    public Color caretColor { get; set; } = new(50f / 255, 50f / 255, 50f / 255, 1);
-    public bool customCaretColor { get; set; }
-    public Color selectionColor { get; set; } = new(168f / 255, 206f / 255, 1, 192f / 255);
-    public bool restoreOriginalTextOnEscape { get; set; } = true;
-    public SubmitEvent onEndEdit { get; set; } = new();
-    public SubmitEvent onSubmit { get; set; } = new();
-    public OnChangeEvent onValueChanged { get; set; } = new();
-    public OnValidateInput? onValidateInput { get; set; }
+    public Graphic? placeholder;
+    public int characterLimit;
+    public InputType inputType;
+    public CharacterValidation characterValidation;
+    public LineType lineType;
+    public bool readOnly;
+    public char asteriskChar = '*';
+    public float caretBlinkRate = 0.85f;
+    public int caretWidth = 1;
+    public Color caretColor = new(50f / 255, 50f / 255, 50f / 255, 1);
+    public bool customCaretColor;
+    public Color selectionColor = new(168f / 255, 206f / 255, 1, 192f / 255);
+    public bool restoreOriginalTextOnEscape = true;
+    public SubmitEvent onEndEdit = new();
+    public SubmitEvent onSubmit = new();
+    public OnChangeEvent onValueChanged = new();
+    public OnValidateInput? onValidateInput;
 
     public bool isFocused => focused;
     public bool multiLine => lineType != LineType.SingleLine;
@@ -115,7 +115,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     public int selectionAnchorPosition { get => anchorPos; set { anchorPos = Math.Clamp(value, 0, m_Text.Length); UpdateLabel(); } }
     public int selectionFocusPosition { get => caretPos; set { caretPos = Math.Clamp(value, 0, m_Text.Length); UpdateLabel(); } }
 
-    bool hasSelection => caretPos != anchorPos;
+    bool hasTextSelection => caretPos != anchorPos;
     int selStart => Math.Min(caretPos, anchorPos);
     int selEnd => Math.Max(caretPos, anchorPos);
 
@@ -232,9 +232,9 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
             else { Finish(true); return; }
         }
         if (ctrl && Input.GetKeyDown(KeyCode.A)) { anchorPos = 0; caretPos = m_Text.Length; changedCaret = true; }
-        if (ctrl && Input.GetKeyDown(KeyCode.C) && inputType != InputType.Password && hasSelection)
+        if (ctrl && Input.GetKeyDown(KeyCode.C) && inputType != InputType.Password && hasTextSelection)
             GUIUtility.systemCopyBuffer = m_Text.Substring(selStart, selEnd - selStart);
-        if (ctrl && Input.GetKeyDown(KeyCode.X) && inputType != InputType.Password && hasSelection && !readOnly)
+        if (ctrl && Input.GetKeyDown(KeyCode.X) && inputType != InputType.Password && hasTextSelection && !readOnly)
         {
             GUIUtility.systemCopyBuffer = m_Text.Substring(selStart, selEnd - selStart);
             DeleteSelection(true);
@@ -242,7 +242,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         if (ctrl && Input.GetKeyDown(KeyCode.V) && !readOnly) Insert(GUIUtility.systemCopyBuffer);
         if (Key(KeyCode.Backspace) && !readOnly)
         {
-            if (hasSelection) DeleteSelection(true);
+            if (hasTextSelection) DeleteSelection(true);
             else if (caretPos > 0)
             {
                 int n = caretPos >= 2 && char.IsSurrogatePair(m_Text[caretPos - 2], m_Text[caretPos - 1]) ? 2 : 1;
@@ -253,11 +253,11 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         }
         if (Key(KeyCode.Delete) && !readOnly)
         {
-            if (hasSelection) DeleteSelection(true);
+            if (hasTextSelection) DeleteSelection(true);
             else if (caretPos < m_Text.Length) SetText(m_Text.Remove(caretPos, 1), true);
         }
-        if (Key(KeyCode.LeftArrow)) { MoveCaret(hasSelection && !shift ? selStart - caretPos : -1, shift); changedCaret = true; }
-        if (Key(KeyCode.RightArrow)) { MoveCaret(hasSelection && !shift ? selEnd - caretPos : 1, shift); changedCaret = true; }
+        if (Key(KeyCode.LeftArrow)) { MoveCaret(hasTextSelection && !shift ? selStart - caretPos : -1, shift); changedCaret = true; }
+        if (Key(KeyCode.RightArrow)) { MoveCaret(hasTextSelection && !shift ? selEnd - caretPos : 1, shift); changedCaret = true; }
         if (Key(KeyCode.Home) || !multiLine && Key(KeyCode.UpArrow)) { MoveCaret(-caretPos, shift); changedCaret = true; }
         if (Key(KeyCode.End) || !multiLine && Key(KeyCode.DownArrow)) { MoveCaret(m_Text.Length - caretPos, shift); changedCaret = true; }
 
@@ -301,7 +301,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         if (string.IsNullOrEmpty(input)) return;
         string t = m_Text;
         int at = caretPos;
-        if (hasSelection)
+        if (hasTextSelection)
         {
             t = t.Remove(selStart, selEnd - selStart);
             at = selStart;

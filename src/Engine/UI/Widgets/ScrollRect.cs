@@ -7,8 +7,8 @@ public class ScrollRect : MonoBehaviour, IInitializePotentialDragHandler, IBegin
     public enum ScrollbarVisibility { Permanent, AutoHide, AutoHideAndExpandViewport }
     public class ScrollRectEvent : UnityEvent<Vector2> { }
 
-    RectTransform? m_Content, m_Viewport;
-    Scrollbar? m_H, m_V;
+    [SerializeField] RectTransform? m_Content, m_Viewport;
+    [SerializeField] Scrollbar? m_H, m_V;
     Vector2 velocityValue;
     bool dragging, scrolling;
     Vector2 pointerStartLocal, contentStartPosition;
@@ -18,17 +18,17 @@ public class ScrollRect : MonoBehaviour, IInitializePotentialDragHandler, IBegin
     static readonly Vector3[] corners = new Vector3[4];
 
     public RectTransform? content { get => m_Content; set => m_Content = value; }
-    public bool horizontal { get; set; } = true;
-    public bool vertical { get; set; } = true;
-    public MovementType movementType { get; set; } = MovementType.Elastic;
-    public float elasticity { get; set; } = 0.1f;
-    public bool inertia { get; set; } = true;
-    public float decelerationRate { get; set; } = 0.135f;
-    public float scrollSensitivity { get; set; } = 1;
+    public bool horizontal = true;
+    public bool vertical = true;
+    public MovementType movementType = MovementType.Elastic;
+    public float elasticity = 0.1f;
+    public bool inertia = true;
+    public float decelerationRate = 0.135f;
+    public float scrollSensitivity = 1;
     public RectTransform? viewport { get => m_Viewport; set => m_Viewport = value; }
-    public ScrollbarVisibility horizontalScrollbarVisibility { get; set; }
-    public ScrollbarVisibility verticalScrollbarVisibility { get; set; }
-    public ScrollRectEvent onValueChanged { get; set; } = new();
+    public ScrollbarVisibility horizontalScrollbarVisibility;
+    public ScrollbarVisibility verticalScrollbarVisibility;
+    public ScrollRectEvent onValueChanged = new();
 
     public Scrollbar? horizontalScrollbar
     {

@@ -32,15 +32,16 @@ public class Selectable : MonoBehaviour, IPointerDownHandler, IPointerUpHandler,
     static readonly List<Selectable> all = new();
     public static Selectable[] allSelectablesArray => all.ToArray();
     public static int allSelectableCount => all.Count;
+    internal static void ResetRegistry() => all.Clear();
 
-    bool m_Interactable = true;
+    [SerializeField] bool m_Interactable = true;
     bool groupsAllow = true;
     SelectionState lastState = (SelectionState)(-1);
 
-    public Transition transition { get; set; } = Transition.ColorTint;
-    public ColorBlock colors { get; set; } = ColorBlock.defaultColorBlock;
-    public SpriteState spriteState { get; set; }
-    public Graphic? targetGraphic { get; set; }
+    public Transition transition = Transition.ColorTint;
+    public ColorBlock colors = ColorBlock.defaultColorBlock;
+    public SpriteState spriteState;
+    public Graphic? targetGraphic;
 
     public Image? image
     {
@@ -213,7 +214,7 @@ public class Button : Selectable, IPointerClickHandler
 {
     public class ButtonClickedEvent : UnityEvent { }
 
-    public ButtonClickedEvent onClick { get; set; } = new();
+    public ButtonClickedEvent onClick = new();
 
     void Press()
     {

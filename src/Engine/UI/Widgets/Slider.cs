@@ -6,12 +6,12 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     public enum Direction { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
     public class SliderEvent : UnityEvent<float> { }
 
-    float m_Value, m_Min, m_Max = 1;
-    bool m_Whole;
-    RectTransform? m_FillRect, m_HandleRect;
-    Direction m_Direction;
+    [SerializeField] float m_Value, m_Min, m_Max = 1;
+    [SerializeField] bool m_Whole;
+    [SerializeField] RectTransform? m_FillRect, m_HandleRect;
+    [SerializeField] Direction m_Direction;
 
-    public SliderEvent onValueChanged { get; set; } = new();
+    public SliderEvent onValueChanged = new();
     public RectTransform? fillRect { get => m_FillRect; set { m_FillRect = value; UpdateVisuals(); } }
     public RectTransform? handleRect { get => m_HandleRect; set { m_HandleRect = value; UpdateVisuals(); } }
     public Direction direction { get => m_Direction; set { m_Direction = value; UpdateVisuals(); } }
@@ -115,14 +115,14 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
     public enum Direction { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
     public class ScrollEvent : UnityEvent<float> { }
 
-    float m_Value, m_Size = 0.2f;
-    RectTransform? m_HandleRect;
+    [SerializeField] float m_Value, m_Size = 0.2f;
+    [SerializeField] RectTransform? m_HandleRect;
     Vector2 offset;
 
     public RectTransform? handleRect { get => m_HandleRect; set { m_HandleRect = value; UpdateVisuals(); } }
-    public Direction direction { get; set; }
-    public int numberOfSteps { get; set; }
-    public ScrollEvent onValueChanged { get; set; } = new();
+    public Direction direction;
+    public int numberOfSteps;
+    public ScrollEvent onValueChanged = new();
 
     public float value
     {

@@ -6,13 +6,13 @@ public class Toggle : Selectable, IPointerClickHandler
     public enum ToggleTransition { None, Fade }
     public class ToggleEvent : UnityEvent<bool> { }
 
-    bool m_IsOn;
-    ToggleGroup? m_Group;
+    [SerializeField] bool m_IsOn;
+    [SerializeField] ToggleGroup? m_Group;
 
-    public ToggleTransition toggleTransition { get; set; } = ToggleTransition.Fade;
+    public ToggleTransition toggleTransition = ToggleTransition.Fade;
     /// The check mark: shown while on.
-    public Graphic? graphic { get; set; }
-    public ToggleEvent onValueChanged { get; set; } = new();
+    public Graphic? graphic;
+    public ToggleEvent onValueChanged = new();
 
     public ToggleGroup? group
     {
@@ -89,7 +89,7 @@ public class ToggleGroup : MonoBehaviour
 {
     readonly List<Toggle> toggles = new();
 
-    public bool allowSwitchOff { get; set; }
+    public bool allowSwitchOff;
 
     protected override void Start()
     {
