@@ -82,9 +82,7 @@ public static class AudioListener
 /// Plays clips: one main clip (optionally looping) plus any number of one-shots on top.
 public class AudioSource : MonoBehaviour
 {
-    static readonly List<AudioSource> live = new();
-
-    internal static void ResetRegistry() => live.Clear();
+    static List<AudioSource> live => UIState.Current.AudioSources;
 
     int mainVoice = -1;
     readonly List<(int voice, float scale)> shots = new();

@@ -65,22 +65,36 @@ public sealed class ScriptedInput : IInputSource
 }
 
 /// Key, pointer and text state of the current frame, read by key-code number.
+/// Key state of one engine.
+internal sealed class InputState
+{
+    public readonly HashSet<KeyCode> Held = new(), Down = new(), Up = new(), Repeat = new();
+    public readonly InputFrame Frame = new();
+    public IInputSource? Source;
+    public Vector3 MousePosition;
+    public Vector2 ScrollDelta;
+    public string Text = "";
+}
+
 public static class Input
 {
-    static readonly HashSet<KeyCode> held = new(), down = new(), up = new(), repeat = new();
-    static readonly InputFrame frame = new();
-    static IInputSource? source;
+    static InputState S => UIState.Current.Input;
+    static HashSet<KeyCode> held => S.Held;
+    static HashSet<KeyCode> down => S.Down;
+    static HashSet<KeyCode> up => S.Up;
+    static HashSet<KeyCode> repeat => S.Repeat;
+    static InputFrame frame => S.Frame;
 
     /// The device; replaced by tests. Setting it clears all key state.
     public static IInputSource? Source
     {
-        get => source;
-        set { source = value; Reset(); }
+        get => S.Source;
+        set { S.Source = value; Reset(); }
     }
 
-    public static Vector3 mousePosition { get; private set; }
-    public static Vector2 mouseScrollDelta { get; private set; }
-    public static string inputString { get; private set; } = "";
+    public static Vector3 mousePosition { get => S.MousePosition; private set => S.MousePosition = value; }
+    public static Vector2 mouseScrollDelta { get => S.ScrollDelta; private set => S.ScrollDelta = value; }
+    public static string inputString { get => S.Text; private set => S.Text = value; }
     public static bool anyKey => held.Count > 0;
     public static bool anyKeyDown => down.Count > 0;
     public static bool mousePresent => true;
@@ -113,7 +127,7 @@ public static class Input
         repeat.Clear();
         frame.Clear();
         frame.MousePosition = mousePosition;
-        source?.Poll(frame);
+        S.Source?.Poll(frame);
         foreach (var k in frame.Pressed)
             if (held.Add(k)) down.Add(k);
         foreach (var k in frame.Released)

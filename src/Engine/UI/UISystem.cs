@@ -4,45 +4,31 @@ namespace Engine;
 /// canvases are laid out and drawn into `DrawList` for the host to render.
 public static class UISystem
 {
-    static EngineRuntime? attached;
+    /// This engine's draw list, rebuilt after every frame while `BuildDrawList` is on.
+    public static DrawList DrawList => UIState.Current.DrawList;
 
-    public static DrawList DrawList { get; } = new();
-
-    /// Whether the draw list is rebuilt after every frame (hosts that render turn it on; hit tests work without).
+    /// Whether the draw list is rebuilt after every frame (hosts that render need it; hit tests work without).
     public static bool BuildDrawList { get; set; } = true;
 
-    /// Attaches to an engine (once per engine); forgets canvases and controls registered under an earlier one.
+    /// Attaches to an engine (hooks once per engine) and sets the screen size.
     public static void Attach(EngineRuntime runtime, int screenWidth, int screenHeight)
     {
-        UIRenderer.SetScreenSize(screenWidth, screenHeight);
-        if (ReferenceEquals(attached, runtime)) return;
-        if (attached != null)
+        var prev = EngineRuntime.UseInThisFlow(runtime);
+        try
         {
-            attached.BeforeUpdate -= BeforeUpdate;
-            attached.AfterLateUpdate -= AfterLateUpdate;
+            UIRenderer.SetScreenSize(screenWidth, screenHeight);
+            var state = UIState.Current;
+            if (state.Attached) return;
+            state.Attached = true;
+            runtime.BeforeUpdate += () => Input.NewFrame();
+            runtime.AfterLateUpdate += () =>
+            {
+                if (BuildDrawList) UIRenderer.Build(UIState.Current.DrawList, UIRenderer.ScreenWidth, UIRenderer.ScreenHeight);
+            };
         }
-        attached = runtime;
-        Reset();
-        runtime.BeforeUpdate += BeforeUpdate;
-        runtime.AfterLateUpdate += AfterLateUpdate;
-    }
-
-    /// Clears the static registries (canvases, layouts, controls, event systems, key state).
-    public static void Reset()
-    {
-        Canvas.ResetRegistry();
-        LayoutRebuilder.ResetRegistry();
-        Selectable.ResetRegistry();
-        EventSystem.ResetRegistry();
-        AudioSource.ResetRegistry();
-        Input.Reset();
-        DrawList.Commands.Clear();
-    }
-
-    static void BeforeUpdate() => Input.NewFrame();
-
-    static void AfterLateUpdate()
-    {
-        if (BuildDrawList) UIRenderer.Build(DrawList, UIRenderer.ScreenWidth, UIRenderer.ScreenHeight);
+        finally
+        {
+            EngineRuntime.UseInThisFlow(prev);
+        }
     }
 }

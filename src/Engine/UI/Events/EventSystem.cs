@@ -5,14 +5,12 @@ namespace Engine;
 /// through); presses, clicks and drags go to the nearest handler above it. Runs in its own Update.
 public class EventSystem : MonoBehaviour
 {
-    static readonly List<EventSystem> systems = new();
+    static List<EventSystem> systems => UIState.Current.EventSystems;
 
     GameObject? selected;
     bool selecting;
     PointerEventData? mouse;
     readonly List<RaycastResult> raycast = new();
-
-    internal static void ResetRegistry() => systems.Clear();
 
     public static EventSystem? current
     {

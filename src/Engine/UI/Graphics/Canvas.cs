@@ -12,11 +12,8 @@ public class Canvas : MonoBehaviour
 {
     public const float ReferencePixelsPerUnit = 100;
 
-    static readonly List<Canvas> enabledCanvases = new();
-    static int enableCounter;
+    static List<Canvas> enabledCanvases => UIState.Current.Canvases;
     internal int enableOrder;
-
-    internal static void ResetRegistry() { enabledCanvases.Clear(); enableCounter = 0; }
 
     public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
     public int sortingOrder;
@@ -52,7 +49,7 @@ public class Canvas : MonoBehaviour
     protected override void OnEnable()
     {
         base.OnEnable();
-        enableOrder = ++enableCounter;
+        enableOrder = ++UIState.Current.CanvasCounter;
         if (!enabledCanvases.Contains(this)) enabledCanvases.Add(this);
     }
 

@@ -15,7 +15,8 @@ public abstract class Graphic : MonoBehaviour
     bool vertsDirty = true;
     Rect builtRect;
     readonly VertexHelper mesh = new();
-    static readonly List<IMeshModifier> modifiers = new();
+    [ThreadStatic] static List<IMeshModifier>? modifierList;
+    static List<IMeshModifier> modifiers => modifierList ??= new();
 
     // the tint a transition fades through, multiplied over the colour (start, target, start time, duration)
     Color fadeFrom = Color.white, fadeTo = Color.white;

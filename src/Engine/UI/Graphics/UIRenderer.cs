@@ -3,17 +3,20 @@ namespace Engine;
 /// Walks the canvases and turns their graphics into a draw list; the same walk answers pointer hits.
 public static class UIRenderer
 {
-    static readonly List<Canvas> sorted = new();
-    static readonly Vector3[] corners = new Vector3[4];
+    [ThreadStatic] static List<Canvas>? sortedList;
+    [ThreadStatic] static Vector3[]? cornerArray;
+    static List<Canvas> sorted => sortedList ??= new();
+    static Vector3[] corners => cornerArray ??= new Vector3[4];
 
     /// Size of the screen the canvases were last laid out for, in pixels.
-    public static int ScreenWidth { get; private set; } = 540;
-    public static int ScreenHeight { get; private set; } = 960;
+    public static int ScreenWidth => UIState.Current.ScreenWidth;
+    public static int ScreenHeight => UIState.Current.ScreenHeight;
 
     public static void SetScreenSize(int width, int height)
     {
-        ScreenWidth = Math.Max(1, width);
-        ScreenHeight = Math.Max(1, height);
+        var s = UIState.Current;
+        s.ScreenWidth = Math.Max(1, width);
+        s.ScreenHeight = Math.Max(1, height);
     }
 
     /// Places the root canvases on the screen and settles the layouts, before hits or drawing.

@@ -36,7 +36,8 @@ public class RectOffset
 
 public static class LayoutUtility
 {
-    static readonly List<Component> scratch = new();
+    [ThreadStatic] static List<Component>? scratchList;
+    static List<Component> scratch => scratchList ??= new();
 
     public static float GetMinSize(RectTransform rect, int axis) => axis == 0 ? GetMinWidth(rect) : GetMinHeight(rect);
     public static float GetPreferredSize(RectTransform rect, int axis) => axis == 0 ? GetPreferredWidth(rect) : GetPreferredHeight(rect);
@@ -75,9 +76,7 @@ public static class LayoutUtility
 /// Lays out every layout group and size fitter before a frame is drawn, roots first found from each controller.
 public static class LayoutRebuilder
 {
-    static readonly List<Behaviour> controllers = new();
-
-    internal static void ResetRegistry() => controllers.Clear();
+    static List<Behaviour> controllers => UIState.Current.LayoutControllers;
 
     internal static void Register(Behaviour c) { if (!controllers.Contains(c)) controllers.Add(c); }
     internal static void Unregister(Behaviour c) => controllers.Remove(c);

@@ -15,7 +15,7 @@ public class ScrollRect : MonoBehaviour, IInitializePotentialDragHandler, IBegin
     Vector2 viewMin, viewMax, contentMin, contentMax;
     Vector2 prevPosition, prevViewMin, prevViewMax, prevContentMin, prevContentMax;
     bool hasPrev;
-    static readonly Vector3[] corners = new Vector3[4];
+    readonly Vector3[] corners = new Vector3[4];
 
     public RectTransform? content { get => m_Content; set => m_Content = value; }
     public bool horizontal = true;

@@ -29,10 +29,9 @@ public class Selectable : MonoBehaviour, IPointerDownHandler, IPointerUpHandler,
     public enum Transition { None, ColorTint, SpriteSwap, Animation }
     protected enum SelectionState { Normal, Highlighted, Pressed, Selected, Disabled }
 
-    static readonly List<Selectable> all = new();
+    static List<Selectable> all => UIState.Current.Selectables;
     public static Selectable[] allSelectablesArray => all.ToArray();
     public static int allSelectableCount => all.Count;
-    internal static void ResetRegistry() => all.Clear();
 
     [SerializeField] bool m_Interactable = true;
     bool groupsAllow = true;

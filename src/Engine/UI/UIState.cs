@@ -1,0 +1,22 @@
+using System.Runtime.CompilerServices;
+
+namespace Engine;
+
+/// The interface layer's registries for one engine, so engines in parallel tests keep theirs apart.
+internal sealed class UIState
+{
+    static readonly ConditionalWeakTable<EngineRuntime, UIState> states = new();
+
+    public static UIState Current => states.GetValue(EngineRuntime.Current, _ => new UIState());
+
+    public readonly List<Canvas> Canvases = new();
+    public int CanvasCounter;
+    public readonly List<Behaviour> LayoutControllers = new();
+    public readonly List<Selectable> Selectables = new();
+    public readonly List<EventSystem> EventSystems = new();
+    public readonly List<AudioSource> AudioSources = new();
+    public readonly InputState Input = new();
+    public readonly DrawList DrawList = new();
+    public int ScreenWidth = 540, ScreenHeight = 960;
+    public bool Attached;
+}
