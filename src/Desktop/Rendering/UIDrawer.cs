@@ -1,0 +1,200 @@
+using System.Numerics;
+using Desktop.Text;
+using Engine;
+using Raylib_cs;
+using EColor32 = Engine.Color32;
+using ETexture = Engine.Texture2D;
+using RTexture = Raylib_cs.Texture2D;
+using RRect = Raylib_cs.Rectangle;
+
+namespace Desktop.Rendering;
+
+/// Draws the engine's draw list with Raylib: meshes through rlgl, glyphs from the glyph cache, scissor
+/// clipping and the grey shader. Engine coordinates have y up; Raylib's y runs down from the top.
+public sealed class UIDrawer : IDisposable
+{
+    sealed class TextureSlot
+    {
+        public RTexture Texture;
+        public int Version;
+        public int Width, Height;
+    }
+
+    const string GreyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+            float g = dot(c.rgb, vec3(0.299, 0.587, 0.114));
+            finalColor = vec4(g, g, g, c.a);
+        }
+        """;
+
+    public readonly GlyphCache Glyphs = new();
+    readonly List<TextureSlot> slots = new();
+    readonly List<int> scratch = new();
+    Shader grey;
+    bool greyReady;
+    int screenH;
+
+    public int DrawCalls { get; private set; }
+
+    public UIDrawer()
+    {
+        grey = Raylib.LoadShaderFromMemory(null, GreyFragment);
+        greyReady = grey.Id != 0 && grey.Id != Rlgl.GetShaderIdDefault();
+        if (!greyReady) Debug.LogError("UI/Default-Grey: the grey shader did not compile; grey images draw in colour");
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in slots) Raylib.UnloadTexture(s.Texture);
+        slots.Clear();
+        Glyphs.Dispose();
+        if (greyReady) Raylib.UnloadShader(grey);
+    }
+
+    public void Draw(DrawList list, int screenWidth, int screenHeight)
+    {
+        screenH = screenHeight;
+        DrawCalls = 0;
+        Rlgl.DisableBackfaceCulling();
+        Engine.Rect? clip = null;
+        bool clipping = false, greyOn = false;
+        foreach (var cmd in list.Commands)
+        {
+            if (!SameClip(clip, cmd.Clip) || !clipping && cmd.Clip != null)
+            {
+                if (clipping) Raylib.EndScissorMode();
+                clipping = false;
+                clip = cmd.Clip;
+                if (clip is { } c)
+                {
+                    int x0 = (int)MathF.Floor(c.xMin), x1 = (int)MathF.Ceiling(c.xMax);
+                    int top = (int)MathF.Floor(screenHeight - c.yMax), bottom = (int)MathF.Ceiling(screenHeight - c.yMin);
+                    Raylib.BeginScissorMode(x0, top, Math.Max(0, x1 - x0), Math.Max(0, bottom - top));
+                    clipping = true;
+                }
+            }
+            bool wantGrey = cmd.IsGrey && greyReady;
+            if (wantGrey != greyOn)
+            {
+                if (greyOn) Raylib.EndShaderMode();
+                if (wantGrey) Raylib.BeginShaderMode(grey);
+                greyOn = wantGrey;
+            }
+            if (cmd.Kind == DrawKind.Text) DrawText(cmd);
+            else DrawMesh(cmd);
+            DrawCalls++;
+        }
+        if (greyOn) Raylib.EndShaderMode();
+        if (clipping) Raylib.EndScissorMode();
+    }
+
+    static bool SameClip(Engine.Rect? a, Engine.Rect? b) => a is null ? b is null : b is { } y && a.Value == y;
+
+    void DrawMesh(DrawCommand cmd)
+    {
+        uint tex = cmd.Texture != null ? Upload(cmd.Texture).Id : Rlgl.GetTextureIdDefault();
+        var verts = cmd.Vertices;
+        var idx = cmd.Indices;
+        Rlgl.CheckRenderBatchLimit(idx.Count + 3);
+        Rlgl.SetTexture(tex);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int i = 0; i < idx.Count; i++)
+        {
+            var v = verts[idx[i]];
+            EColor32 c = v.color;
+            Rlgl.Color4ub(c.r, c.g, c.b, c.a);
+            Rlgl.TexCoord2f(v.uv0.x, 1 - v.uv0.y);
+            Rlgl.Vertex2f(v.position.x, screenH - v.position.y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+    }
+
+    void DrawText(DrawCommand cmd)
+    {
+        if (cmd.Font == null || cmd.Face == null || cmd.Glyphs.Count == 0) return;
+        var face = cmd.Face;
+        float upm = face.UnitsPerEm;
+        float lineUnits = Math.Max(1, face.Ascender - face.Descender);
+        int start = 0;
+        var glyphs = cmd.Glyphs;
+        while (start < glyphs.Count)
+        {
+            // runs of one pixel size share an atlas
+            float px = glyphs[start].PixelSize;
+            int end = start;
+            while (end < glyphs.Count && Math.Abs(glyphs[end].PixelSize - px) < 0.01f) end++;
+            int raster = Math.Clamp((int)MathF.Round(px * lineUnits / upm), 4, 512);
+            scratch.Clear();
+            for (int i = start; i < end; i++) scratch.Add(glyphs[i].Codepoint);
+            var (font, index) = Glyphs.Get(cmd.Font, face, raster, scratch);
+            float stbScale = raster / lineUnits;
+            float k = px / upm / stbScale;
+            float ascentPx = face.Ascender * px / upm;
+            int pad = font.GlyphPadding;
+            for (int i = start; i < end; i++)
+            {
+                var g = glyphs[i];
+                if (g.Codepoint <= 32 || !index.TryGetValue(g.Codepoint, out int gi)) continue;
+                GlyphInfo info;
+                RRect rec;
+                unsafe
+                {
+                    info = font.Glyphs[gi];
+                    rec = font.Recs[gi];
+                }
+                float lineTop = screenH - g.Y - ascentPx;
+                var src = new RRect(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+                var dst = new RRect(MathF.Round(g.X) + (info.OffsetX - pad) * k, MathF.Round(lineTop) + (info.OffsetY - pad) * k,
+                    src.Width * k, src.Height * k);
+                var c = new Raylib_cs.Color(g.Color.r, g.Color.g, g.Color.b, g.Color.a);
+                Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0, c);
+                if (g.Bold)
+                {
+                    dst.X += Math.Max(1, px * TextLayout.BoldExtra * 0.5f);
+                    Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0, c);
+                }
+            }
+            start = end;
+        }
+    }
+
+    /// The GPU copy of a texture, uploaded on first use and again when its pixels change.
+    public RTexture Upload(ETexture tex)
+    {
+        if (tex.backendHandle is TextureSlot slot)
+        {
+            if (slot.Version == tex.updateCount) return slot.Texture;
+            if (slot.Width == tex.width && slot.Height == tex.height)
+            {
+                unsafe { fixed (byte* p = tex.pixels) Raylib.UpdateTexture(slot.Texture, p); }
+                slot.Version = tex.updateCount;
+                return slot.Texture;
+            }
+            Raylib.UnloadTexture(slot.Texture);
+            slots.Remove(slot);
+        }
+        slot = new TextureSlot { Version = tex.updateCount, Width = tex.width, Height = tex.height };
+        unsafe
+        {
+            fixed (byte* p = tex.pixels)
+            {
+                var img = new Image { Data = p, Width = tex.width, Height = tex.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                slot.Texture = Raylib.LoadTextureFromImage(img);
+            }
+        }
+        Raylib.SetTextureFilter(slot.Texture, tex.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(slot.Texture, tex.wrapMode == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        slots.Add(slot);
+        tex.backendHandle = slot;
+        return slot.Texture;
+    }
+}

@@ -1,0 +1,83 @@
+using Raylib_cs;
+using EFont = Engine.Font;
+using RFont = Raylib_cs.Font;
+
+namespace Desktop.Text;
+
+/// Glyph atlases rasterised at the pixel size a text is drawn, so text stays crisp at every window size.
+/// One atlas per (font, size); when a text brings characters the atlas lacks (a name, a chat line) the atlas
+/// is rebuilt with them and `Engine.Font.textureRebuilt` tells the texts that use that font.
+public sealed class GlyphCache : IDisposable
+{
+    sealed class Atlas
+    {
+        public RFont Font;
+        public readonly HashSet<int> Codepoints = new();
+        public readonly Dictionary<int, int> Index = new();
+        public long LastUse;
+        public bool Loaded;
+    }
+
+    readonly Dictionary<(EFont font, int size), Atlas> atlases = new();
+    readonly HashSet<int> pending = new();
+    long clock;
+    public int MaxAtlases { get; set; } = 48;
+    public int Rebuilds { get; private set; }
+
+    static readonly int[] Basic = Enumerable.Range(32, 95).ToArray();
+
+    public void Dispose()
+    {
+        foreach (var a in atlases.Values)
+            if (a.Loaded) Raylib.UnloadFont(a.Font);
+        atlases.Clear();
+    }
+
+    /// The atlas font for a font at a raster size, holding every code point asked for (the face permitting).
+    public (RFont font, Dictionary<int, int> index) Get(EFont font, Engine.FontFace face, int rasterSize, IEnumerable<int> codepoints)
+    {
+        var key = (font, rasterSize);
+        if (!atlases.TryGetValue(key, out var atlas))
+        {
+            if (atlases.Count >= MaxAtlases) Evict();
+            atlas = new Atlas();
+            foreach (var c in Basic) if (face.HasGlyph(c)) atlas.Codepoints.Add(c);
+            atlases[key] = atlas;
+        }
+        atlas.LastUse = ++clock;
+        pending.Clear();
+        foreach (var cp in codepoints)
+            if (cp > 32 && !atlas.Codepoints.Contains(cp) && face.HasGlyph(cp)) pending.Add(cp);
+        if (pending.Count > 0 || !atlas.Loaded)
+        {
+            bool rebuilt = atlas.Loaded;
+            atlas.Codepoints.UnionWith(pending);
+            Load(atlas, font, rasterSize);
+            if (rebuilt) EFont.RaiseTextureRebuilt(font);
+        }
+        return (atlas.Font, atlas.Index);
+    }
+
+    void Load(Atlas atlas, EFont font, int size)
+    {
+        if (atlas.Loaded) Raylib.UnloadFont(atlas.Font);
+        var cps = atlas.Codepoints.ToArray();
+        string type = font.data.Length > 4 && font.data[0] == 'O' && font.data[1] == 'T' ? ".otf" : ".ttf";
+        atlas.Font = Raylib.LoadFontFromMemory(type, font.data, size, cps, cps.Length);
+        Raylib.SetTextureFilter(atlas.Font.Texture, TextureFilter.Bilinear);
+        atlas.Loaded = true;
+        atlas.Index.Clear();
+        unsafe
+        {
+            for (int i = 0; i < atlas.Font.GlyphCount; i++) atlas.Index[atlas.Font.Glyphs[i].Value] = i;
+        }
+        Rebuilds++;
+    }
+
+    void Evict()
+    {
+        var oldest = atlases.OrderBy(kv => kv.Value.LastUse).First();
+        if (oldest.Value.Loaded) Raylib.UnloadFont(oldest.Value.Font);
+        atlases.Remove(oldest.Key);
+    }
+}
