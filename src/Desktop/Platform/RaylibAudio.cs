@@ -30,7 +30,7 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
             {
                 var wave = new Wave
                 {
-                    FrameCount = (uint)clip.samples, SampleRate = (uint)clip.frequency, SampleSize = 32,
+                    SampleCount = (uint)clip.samples, SampleRate = (uint)clip.frequency, SampleSize = 32,
                     Channels = (uint)clip.channels, Data = data,
                 };
                 s = Raylib.LoadSoundFromWave(wave);

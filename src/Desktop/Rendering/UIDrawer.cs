@@ -1,7 +1,8 @@
-using System.Numerics;
+
 using Desktop.Text;
 using Engine;
 using Raylib_cs;
+using Shader = Raylib_cs.Shader;
 using EColor32 = Engine.Color32;
 using ETexture = Engine.Texture2D;
 using RTexture = Raylib_cs.Texture2D;
@@ -156,11 +157,11 @@ public sealed class UIDrawer : IDisposable
                 var dst = new RRect(MathF.Round(g.X) + (info.OffsetX - pad) * k, MathF.Round(lineTop) + (info.OffsetY - pad) * k,
                     src.Width * k, src.Height * k);
                 var c = new Raylib_cs.Color(g.Color.r, g.Color.g, g.Color.b, g.Color.a);
-                Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0, c);
+                Raylib.DrawTexturePro(font.Texture, src, dst, System.Numerics.Vector2.Zero, 0, c);
                 if (g.Bold)
                 {
                     dst.X += Math.Max(1, px * TextLayout.BoldExtra * 0.5f);
-                    Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0, c);
+                    Raylib.DrawTexturePro(font.Texture, src, dst, System.Numerics.Vector2.Zero, 0, c);
                 }
             }
             start = end;
@@ -187,7 +188,7 @@ public sealed class UIDrawer : IDisposable
         {
             fixed (byte* p = tex.pixels)
             {
-                var img = new Image { Data = p, Width = tex.width, Height = tex.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var img = new Raylib_cs.Image { Data = p, Width = tex.width, Height = tex.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 slot.Texture = Raylib.LoadTextureFromImage(img);
             }
         }

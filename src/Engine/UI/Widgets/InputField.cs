@@ -11,7 +11,9 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     public enum CharacterValidation { None, Integer, Decimal, Alphanumeric, Name, EmailAddress }
     public enum LineType { SingleLine, MultiLineSubmit, MultiLineNewline }
     public delegate char OnValidateInput(string text, int charIndex, char addedChar);
+    [Serializable]
     public class SubmitEvent : UnityEvent<string> { }
+    [Serializable]
     public class OnChangeEvent : UnityEvent<string> { }
 
     [SerializeField] string m_Text = "";

@@ -5,6 +5,7 @@ public class ScrollRect : MonoBehaviour, IInitializePotentialDragHandler, IBegin
 {
     public enum MovementType { Unrestricted, Elastic, Clamped }
     public enum ScrollbarVisibility { Permanent, AutoHide, AutoHideAndExpandViewport }
+    [Serializable]
     public class ScrollRectEvent : UnityEvent<Vector2> { }
 
     [SerializeField] RectTransform? m_Content, m_Viewport;

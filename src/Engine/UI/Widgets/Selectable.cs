@@ -211,6 +211,7 @@ public class Selectable : MonoBehaviour, IPointerDownHandler, IPointerUpHandler,
 /// A control that runs its listeners when clicked while interactable.
 public class Button : Selectable, IPointerClickHandler
 {
+    [Serializable]
     public class ButtonClickedEvent : UnityEvent { }
 
     public ButtonClickedEvent onClick = new();

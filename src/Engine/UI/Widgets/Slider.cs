@@ -4,6 +4,7 @@ namespace Engine;
 public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 {
     public enum Direction { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
+    [Serializable]
     public class SliderEvent : UnityEvent<float> { }
 
     [SerializeField] float m_Value, m_Min, m_Max = 1;
@@ -113,6 +114,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializePotentialDragHandler
 {
     public enum Direction { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
+    [Serializable]
     public class ScrollEvent : UnityEvent<float> { }
 
     [SerializeField] float m_Value, m_Size = 0.2f;

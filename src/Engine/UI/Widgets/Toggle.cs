@@ -4,6 +4,7 @@ namespace Engine;
 public class Toggle : Selectable, IPointerClickHandler
 {
     public enum ToggleTransition { None, Fade }
+    [Serializable]
     public class ToggleEvent : UnityEvent<bool> { }
 
     [SerializeField] bool m_IsOn;
