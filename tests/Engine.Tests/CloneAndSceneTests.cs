@@ -168,6 +168,21 @@ public class CloneAndSceneTests : IDisposable
         Assert.Same(manager, GameObject.Find("FocusManager(AUTO)"));
     }
 
+    public class Spawner : MonoBehaviour
+    {
+        protected override void OnDestroy() => new GameObject("made while leaving");
+    }
+
+    [Fact]
+    public void ObjectsMadeWhileTheOldSceneIsDestroyedGoWithIt()
+    {
+        new GameObject("old").AddComponent<Spawner>();
+        SceneManager.LoadScene("Next");
+        _e.Step();
+        Assert.Null(GameObject.Find("made while leaving"));
+        Assert.Empty(SceneManager.GetActiveScene().GetRootGameObjects());
+    }
+
     [Fact]
     public void DestroyedObjectsCompareToNull()
     {

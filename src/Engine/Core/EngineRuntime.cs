@@ -526,8 +526,12 @@ public sealed class EngineRuntime
         var name = _pendingScene!;
         _pendingScene = null;
         var old = _activeScene;
-        foreach (var root in old._roots.ToArray()) DestroyNow(root);
-        RunDestroys();
+        // objects made by destroy callbacks land in the old scene too: they go as well
+        for (var round = 0; round < 10 && old._roots.Count > 0; round++)
+        {
+            foreach (var root in old._roots.ToArray()) DestroyNow(root);
+            RunDestroys();
+        }
         old._loaded = false;
         _activeScene = new SceneData(this, name, old._handle + 1);
         if (_sceneBuilders.TryGetValue(name, out var build))
