@@ -35,13 +35,14 @@ public static class Application
     public const string AppFolderName = "xiangqi";
 
     private static string? dataPathOverride;
+    private static readonly AsyncLocal<string?> flowDataPath = new();
     private static SystemLanguage? languageOverride;
     private static readonly Func<string, string?> environment = Environment.GetEnvironmentVariable;
 
     /// Folder for files that outlive the process: an explicit override, else $XIANGQI_DATA_DIR, else
     /// $XDG_DATA_HOME/xiangqi, else ~/.local/share/xiangqi. Not created here.
     public static string persistentDataPath =>
-        !string.IsNullOrEmpty(dataPathOverride) ? dataPathOverride : ResolveDataPath(environment);
+        flowDataPath.Value ?? dataPathOverride ?? ResolveDataPath(environment);
 
     internal static string ResolveDataPath(Func<string, string?> env)
     {
@@ -55,9 +56,15 @@ public static class Application
         return Path.Combine(home, ".local", "share", AppFolderName);
     }
 
-    /// Sets (or with null clears) a data folder that wins over the environment.
-    public static void SetPersistentDataPath(string? path) =>
-        dataPathOverride = string.IsNullOrEmpty(path) ? null : Path.GetFullPath(path);
+    /// Sets (or with null clears) a data folder that wins over the environment. The setting holds for the
+    /// calling flow of control and what it starts (so tests running side by side keep their own folders)
+    /// and becomes the process-wide default for code outside any such flow.
+    public static void SetPersistentDataPath(string? path)
+    {
+        var full = string.IsNullOrEmpty(path) ? null : Path.GetFullPath(path);
+        flowDataPath.Value = full;
+        dataPathOverride = full;
+    }
 
     /// Folder of the executable.
     public static string dataPath => AppContext.BaseDirectory;

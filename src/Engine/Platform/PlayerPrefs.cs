@@ -189,35 +189,20 @@ public sealed class PreferenceStore
 }
 
 /// The application's preferences: a <see cref="PreferenceStore"/> on "prefs.json" in the persistent data
-/// folder. When the data folder changes (a test points it elsewhere) the store of the new folder is used
-/// and unsaved changes of the old one are dropped.
+/// folder, one store per folder (tests in parallel each point the folder at their own).
 public static class PlayerPrefs
 {
     public const string FileName = "prefs.json";
 
-    private static readonly object gate = new();
-    private static PreferenceStore? store;
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, PreferenceStore> stores = new(StringComparer.Ordinal);
 
     public static string filePath => Path.Combine(Application.persistentDataPath, FileName);
 
-    internal static PreferenceStore Store
-    {
-        get
-        {
-            var path = Path.GetFullPath(filePath);
-            lock (gate)
-            {
-                if (store == null || store.FilePath != path) store = new PreferenceStore(path);
-                return store;
-            }
-        }
-    }
+    internal static PreferenceStore Store => stores.GetOrAdd(Path.GetFullPath(filePath), p => new PreferenceStore(p));
 
-    /// Forgets the loaded store so the next call reads the file again (as a restarted process would).
-    public static void Reload()
-    {
-        lock (gate) store = null;
-    }
+    /// Forgets the loaded store of the current folder (unsaved changes included), so the next call reads
+    /// the file again, as a restarted process would.
+    public static void Reload() => stores.TryRemove(Path.GetFullPath(filePath), out _);
 
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
     public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);

@@ -5,21 +5,24 @@ namespace Engine;
 public static class Resources
 {
     private static readonly object gate = new();
-    private static ResourceLoader? current;
-    private static string? rootOverride;
+    private static ResourceLoader? processLoader;
+    private static readonly AsyncLocal<ResourceLoader?> flowLoader = new();
 
     public static string defaultRoot => Path.Combine(AppContext.BaseDirectory, "resources");
 
-    /// The folder resources are read from. Setting it (tests, tools) starts a fresh loader and cache.
+    /// The folder resources are read from. Setting it (tests, tools) starts a fresh loader and cache for
+    /// the calling flow of control and what it starts (tests side by side keep their own), and makes it
+    /// the process-wide one for code outside such flows; null goes back to <see cref="defaultRoot"/>.
     public static string root
     {
-        get => rootOverride ?? defaultRoot;
+        get => loader.Root;
         set
         {
+            var l = string.IsNullOrEmpty(value) ? null : new ResourceLoader(value);
             lock (gate)
             {
-                rootOverride = string.IsNullOrEmpty(value) ? null : Path.GetFullPath(value);
-                current = null;
+                flowLoader.Value = l;
+                processLoader = l;
             }
         }
     }
@@ -29,10 +32,9 @@ public static class Resources
     {
         get
         {
-            lock (gate)
-            {
-                return current ??= new ResourceLoader(root);
-            }
+            var flow = flowLoader.Value;
+            if (flow != null) return flow;
+            lock (gate) return processLoader ??= new ResourceLoader(defaultRoot);
         }
     }
 
@@ -60,13 +62,21 @@ public static class Resources
     }
 
     /// A font or other asset the engine ships with, kept under "Builtin/" in the resources
-    /// ("Arial.ttf" is "Builtin/Arial").
+    /// ("Arial.ttf" is "Builtin/Arial"). A font asked for that is not there falls back to the packaged
+    /// fonts (a "Regular" face of "Fonts/" first), so text never goes without a face.
     public static T? GetBuiltinResource<T>(string path) where T : Object
     {
         var file = path.Replace('\\', '/');
         var dot = file.LastIndexOf('.');
         if (dot > file.LastIndexOf('/')) file = file[..dot];
         var found = loader.Load<T>("Builtin/" + file);
+        if (found == null && typeof(T) == typeof(Font))
+        {
+            var fonts = loader.LoadAll<Font>("Fonts");
+            found = (loader.LoadAll<Font>("Builtin").FirstOrDefault()
+                     ?? fonts.FirstOrDefault(f => f.name.Contains("Regular", StringComparison.OrdinalIgnoreCase))
+                     ?? fonts.FirstOrDefault()) as T;
+        }
         if (found == null) Debug.LogWarning($"Resources: no built-in resource '{path}'");
         return found;
     }

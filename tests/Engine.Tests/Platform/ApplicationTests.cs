@@ -113,3 +113,37 @@ public class ApplicationHookTests
         }
     }
 }
+
+[Collection(PlatformGlobals.Name)]
+public class FlowLocalSettingsTests
+{
+    [Fact]
+    public async Task Parallel_flows_keep_their_own_data_folder_prefs_and_resources()
+    {
+        async Task<(string, string, string?)> Run(string tag)
+        {
+            using var dir = new TempDir();
+            dir.Write("res/Tag.txt", tag);
+            Application.SetPersistentDataPath(dir["data"]);
+            Engine.Resources.root = dir["res"];
+            try
+            {
+                PlayerPrefs.SetString("who", tag);
+                for (int i = 0; i < 10; i++) await Task.Yield();
+                PlayerPrefs.Save();
+                return (Application.persistentDataPath, PlayerPrefs.GetString("who"), Engine.Resources.Load<TextAsset>("tag")?.text);
+            }
+            finally
+            {
+                PlayerPrefs.Reload();
+                Application.SetPersistentDataPath(null);
+                Engine.Resources.root = null!;
+            }
+        }
+        var results = await Task.WhenAll(Task.Run(() => Run("a")), Task.Run(() => Run("b")));
+        Assert.EndsWith("data", results[0].Item1);
+        Assert.NotEqual(results[0].Item1, results[1].Item1);
+        Assert.Equal(("a", "a"), (results[0].Item2, results[0].Item3));
+        Assert.Equal(("b", "b"), (results[1].Item2, results[1].Item3));
+    }
+}

@@ -20,3 +20,15 @@ public class PackagedResourceTests
         Assert.Empty(log.Errors.Concat(log.Warnings));
     }
 }
+
+public class BuiltinFontTests
+{
+    [Fact]
+    public void The_builtin_font_falls_back_to_a_packaged_regular_face()
+    {
+        var font = Engine.Resources.GetBuiltinResource<Font>("Arial.ttf");
+        Assert.NotNull(font);
+        Assert.Contains("Regular", font.name);
+        Assert.True(font.data.Length > 1000);
+    }
+}
