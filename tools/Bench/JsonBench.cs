@@ -65,20 +65,26 @@ public sealed class JsonBench : IBenchmark
         using var doc = STJ.JsonDocument.Parse(text);
 
         Console.WriteLine("parse (MB/s):");
-        Report("ZelPlugin JToken.Parse", mb, () => JToken.Parse(text));
-        Report("Newtonsoft JToken.Parse", mb, () => NJ.JToken.Parse(text));
-        Report("STJ JsonNode.Parse + walk", mb, () => Walk(STJN.JsonNode.Parse(text)));
-        Report("STJ JsonDocument.Parse", mb, () => STJ.JsonDocument.Parse(text).Dispose());
+        Compare(mb, new (string, Action)[]
+        {
+            ("ZelPlugin JToken.Parse", () => JToken.Parse(text)),
+            ("Newtonsoft JToken.Parse", () => NJ.JToken.Parse(text)),
+            ("STJ JsonNode.Parse + walk", () => Walk(STJN.JsonNode.Parse(text))),
+            ("STJ JsonDocument.Parse", () => STJ.JsonDocument.Parse(text).Dispose()),
+        });
 
         Console.WriteLine("write compact (MB/s of input document):");
-        Report("ZelPlugin ToString", mb, () => ours.ToString());
-        Report("Newtonsoft ToString(None)", mb, () => nj.ToString(Newtonsoft.Json.Formatting.None));
-        Report("STJ JsonNode.ToJsonString", mb, () => node.ToJsonString());
-        Report("STJ JsonDocument.WriteTo", mb, () =>
+        Compare(mb, new (string, Action)[]
         {
-            using var ms = new MemoryStream(text.Length);
-            using var w = new STJ.Utf8JsonWriter(ms);
-            doc.WriteTo(w);
+            ("ZelPlugin ToString", () => ours.ToString()),
+            ("Newtonsoft ToString(None)", () => nj.ToString(Newtonsoft.Json.Formatting.None)),
+            ("STJ JsonNode.ToJsonString", () => node.ToJsonString()),
+            ("STJ JsonDocument.WriteTo", () =>
+            {
+                using var ms = new MemoryStream(text.Length);
+                using var w = new STJ.Utf8JsonWriter(ms);
+                doc.WriteTo(w);
+            }),
         });
     }
 
@@ -99,22 +105,28 @@ public sealed class JsonBench : IBenchmark
         }
     }
 
-    // Best of several short rounds: the machine is shared, and the fastest round is the least disturbed.
-    private static void Report(string label, double mb, Action action)
+    // The machine is shared: the candidates take turns, round after round, and each keeps its fastest
+    // round, the least disturbed one.
+    private static void Compare(double mb, (string Label, Action Run)[] candidates)
     {
-        for (int i = 0; i < 3; i++) action();
-        double best = double.MaxValue;
-        for (int round = 0; round < 7; round++)
+        foreach (var c in candidates)
+            for (int i = 0; i < 3; i++) c.Run();
+        var best = candidates.Select(_ => double.MaxValue).ToArray();
+        for (int round = 0; round < 9; round++)
         {
-            var sw = Stopwatch.StartNew();
-            int runs = 0;
-            while (sw.Elapsed.TotalSeconds < 0.3 || runs < 2)
+            for (int k = 0; k < candidates.Length; k++)
             {
-                action();
-                runs++;
+                var sw = Stopwatch.StartNew();
+                int runs = 0;
+                while (sw.Elapsed.TotalSeconds < 0.25 || runs < 2)
+                {
+                    candidates[k].Run();
+                    runs++;
+                }
+                best[k] = Math.Min(best[k], sw.Elapsed.TotalSeconds / runs);
             }
-            best = Math.Min(best, sw.Elapsed.TotalSeconds / runs);
         }
-        Console.WriteLine($"  {label,-30} {mb / best,8:F1} MB/s  ({best * 1000:F2} ms)");
+        for (int k = 0; k < candidates.Length; k++)
+            Console.WriteLine($"  {candidates[k].Label,-30} {mb / best[k],8:F1} MB/s  ({best[k] * 1000:F2} ms)");
     }
 }

@@ -159,6 +159,20 @@ public class JsonReaderTests
     }
 
     [Fact]
+    public void Reader_starts_over_for_a_further_text_in_the_same_input()
+    {
+        var r = new JsonReader("[1] {\"a\":2}");
+        var tokens = new List<JsonToken>();
+        while (r.Read()) tokens.Add(r.Token);
+        Assert.Equal(new[]
+        {
+            JsonToken.ArrayStart, JsonToken.Int, JsonToken.ArrayEnd,
+            JsonToken.ObjectStart, JsonToken.PropertyName, JsonToken.Int, JsonToken.ObjectEnd,
+        }, tokens);
+        Assert.True(r.EndOfInput);
+    }
+
+    [Fact]
     public void Reader_can_forbid_comments_and_single_quotes()
     {
         var r = new JsonReader("['x']") { AllowSingleQuotedStrings = false };

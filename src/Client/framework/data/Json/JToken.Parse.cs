@@ -106,11 +106,21 @@ internal struct TreeParser
 
     public JToken? ParseText()
     {
-        if (!lexer.NextToken()) return null;
-        cur = lexer.Token;
-        if (cur == LBracket) return ParseArray(true);
-        if (cur == LBrace) return ParseObject(true);
-        throw new JsonException((ParserToken)cur);
+        try
+        {
+            if (!lexer.NextToken()) return null;
+            cur = lexer.Token;
+            if (cur == LBracket) return ParseArray(true);
+            if (cur == LBrace) return ParseObject(true);
+            throw new JsonException((ParserToken)cur);
+        }
+        catch
+        {
+            // A failed parse leaves nothing of its half-built tree behind on the shared stacks.
+            values.Clear();
+            members.Clear();
+            throw;
+        }
     }
 
     // Reads the token after a matched terminal; only the top level's closing bracket may end the text.
