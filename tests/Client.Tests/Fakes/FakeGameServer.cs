@@ -36,6 +36,7 @@
 //   server.Connections   number of accepted (handshaken) connections so far; server.IsClientConnected
 //   Waiting: await server.WaitUntilAsync(() => cond) waits in real time, bounded (default 5 s), and throws
 //   TimeoutException when it does not hold. Tests that step an engine clock meanwhile use RealTime.Until.
+//   Tests that read the client's log (WsLog, one for the process) belong to the xunit collection "ws".
 using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
@@ -230,12 +231,18 @@ public sealed class FakeGameServer : IAsyncDisposable
         var accept = Convert.ToBase64String(SHA1.HashData(Encoding.ASCII.GetBytes(key + WsGuid)));
         var head = "HTTP/1.1 101 Switching Protocols\r\nUpgrade: websocket\r\nConnection: Upgrade\r\n" +
                    $"Sec-WebSocket-Accept: {accept}\r\n\r\n";
-        try { await stream.WriteAsync(Encoding.ASCII.GetBytes(head), stop.Token); }
-        catch (Exception) { return; }
+        // counted and current before the client can see the connection open
         var ws = WebSocket.CreateFromStream(stream, new WebSocketCreationOptions { IsServer = true, KeepAliveInterval = TimeSpan.Zero });
         var conn = new Connection(this, Interlocked.Increment(ref connections), ws, tcp);
         lock (gate) liveConnections.Add(conn);
         current = conn;
+        try { await stream.WriteAsync(Encoding.ASCII.GetBytes(head), stop.Token); }
+        catch (Exception)
+        {
+            lock (gate) liveConnections.Remove(conn);
+            ws.Dispose();
+            return;
+        }
         try { await conn.ReceiveLoop(stop.Token); }
         finally
         {
