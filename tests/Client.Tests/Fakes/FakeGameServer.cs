@@ -36,7 +36,6 @@
 //   server.Connections   number of accepted (handshaken) connections so far; server.IsClientConnected
 //   Waiting: await server.WaitUntilAsync(() => cond) waits in real time, bounded (default 5 s), and throws
 //   TimeoutException when it does not hold. Tests that step an engine clock meanwhile use RealTime.Until.
-//   Tests that read the client's log (WsLog, one for the process) belong to the xunit collection "ws".
 using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;

@@ -6,7 +6,6 @@ using ZelPlugin.RPC;
 
 namespace Client.Tests.Rpc;
 
-[Collection("ws")]
 public class WsClientConnectionTests
 {
     /// <summary>Every frame sent before it has reached the server once it arrives: one writer keeps the order.</summary>

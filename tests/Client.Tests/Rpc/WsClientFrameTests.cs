@@ -6,7 +6,6 @@ using ZelPlugin.RPC;
 
 namespace Client.Tests.Rpc;
 
-[Collection("ws")]
 public class WsClientFrameTests
 {
     sealed class DeskHandlers

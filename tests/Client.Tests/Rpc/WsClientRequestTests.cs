@@ -5,7 +5,6 @@ using ZelPlugin.RPC;
 
 namespace Client.Tests.Rpc;
 
-[Collection("ws")]
 public class WsClientRequestTests
 {
     [Fact]

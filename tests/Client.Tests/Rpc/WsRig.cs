@@ -13,13 +13,13 @@ sealed class WsRig : IAsyncDisposable
     public readonly FakeGameServer Server = FakeGameServer.Start();
     public readonly WsClient Client;
     public readonly List<string> Events = [];
-    readonly List<(bool IsError, string Text)> logs = [];
+    readonly LogCapture log;
 
     public WsRig(bool autoPing = false, bool autoReconnect = true, bool writeLog = false)
     {
         // an application that has been running a while, as it is when it first connects
         Engine.AdvanceRealTime(1000);
-        WsLog.Written += OnLog;
+        log = Debug.Capture();
         Client = WsClient.Create();
         Client.URL = Server.Url;
         Client.AutoPing = autoPing;
@@ -30,12 +30,8 @@ sealed class WsRig : IAsyncDisposable
         Client.OnServerKill += r => Events.Add("kill:" + r);
     }
 
-    void OnLog(bool isError, string text)
-    {
-        lock (logs) logs.Add((isError, text));
-    }
-
-    public IReadOnlyList<(bool IsError, string Text)> Logs { get { lock (logs) return logs.ToList(); } }
+    public IReadOnlyList<(bool IsError, string Text)> Logs =>
+        log.Entries.Where(e => e.Message.StartsWith("[WS] ")).Select(e => (e.Type is LogType.Error, e.Message)).ToList();
     public IEnumerable<string> Errors => Logs.Where(l => l.IsError).Select(l => l.Text);
 
     /// <summary>One frame that takes no time.</summary>
@@ -56,9 +52,9 @@ sealed class WsRig : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        WsLog.Written -= OnLog;
         global::Engine.Object.DestroyImmediate(Client.gameObject);
         await Server.DisposeAsync();
+        log.Dispose();
         Engine.Dispose();
     }
 }

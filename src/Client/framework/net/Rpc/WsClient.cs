@@ -113,7 +113,7 @@ public class WsClient : MonoBehaviour
         }
         if (IsConnected)
         {
-            if (WriteLog && !req.NeedResp) WsLog.Info($"[WS] >> {req.Action} P:{LogText(req.Param)}");
+            if (WriteLog && !req.NeedResp) Debug.Log($"[WS] >> {req.Action} P:{LogText(req.Param)}");
             SendJson(req.ToJson());
         }
         else
@@ -145,7 +145,7 @@ public class WsClient : MonoBehaviour
             if (WriteLog)
             {
                 var line = $"[WS] >> {req.Action} P:{LogText(req.Param)} -> E:{resp.Error} R:{LogText(resp.Ret)}";
-                if (resp.Error != null) WsLog.Error(line); else WsLog.Info(line);
+                if (resp.Error != null) Debug.LogError(line); else Debug.Log(line);
             }
             if (resp.IsNetErr && req.AllowRetry && req.SendTimes < Config.ReqMaxRetry)
             {
@@ -155,7 +155,7 @@ public class WsClient : MonoBehaviour
             else
             {
                 try { req.OnResp(resp); }
-                catch (Exception e) { WsLog.Error("[WS] RPC回调发生异常" + e); }
+                catch (Exception e) { Debug.LogError("[WS] RPC回调发生异常" + e); }
             }
         }
         CheckToSend();
@@ -169,7 +169,7 @@ public class WsClient : MonoBehaviour
         reconnectAt = -1;
         if (!TryGetUrl(URL, out var uri))
         {
-            WsLog.Error("[WS] URL错误:" + URL);
+            Debug.LogError("[WS] URL错误:" + URL);
             enabled = false;
             return;
         }
@@ -209,7 +209,7 @@ public class WsClient : MonoBehaviour
 
     void OnSocketOpened()
     {
-        if (WriteLog) WsLog.Info("[WS] 已连接到服务器");
+        if (WriteLog) Debug.Log("[WS] 已连接到服务器");
         opened = true;
         connTry = 0;
         openedAt = Clock();
@@ -223,13 +223,13 @@ public class WsClient : MonoBehaviour
 
     void OnSocketClosed(WsSocket s)
     {
-        if (s.TooBig) WsLog.Error($"[WS] 收到的消息超过 {WsSocket.MaxMessageBytes} 字节，连接断开");
+        if (s.TooBig) Debug.LogError($"[WS] 收到的消息超过 {WsSocket.MaxMessageBytes} 字节，连接断开");
         Closing(reconnect: true);
     }
 
     void Closing(bool reconnect)
     {
-        if (WriteLog) WsLog.Info(opened ? "[WS] 连接已断开" : "[WS] 连接失败");
+        if (WriteLog) Debug.Log(opened ? "[WS] 连接已断开" : "[WS] 连接失败");
         lastPing = 0;
         lastRecv = 0;
         Ping = -1;
@@ -286,7 +286,7 @@ public class WsClient : MonoBehaviour
         if (pingAwaited) Ping = MsSinceOpened(now) - pendingPing;
         if (now - lastRecv >= Config.PingTimeout)
         {
-            WsLog.Error("[WS] 心跳超时，连接断开");
+            Debug.LogError("[WS] 心跳超时，连接断开");
             Close();
             Connect();
             return;
@@ -344,7 +344,7 @@ public class WsClient : MonoBehaviour
         catch (Exception e)
         {
             var shown = text.Length > LogTextLimit ? text[..LogTextLimit] : text;
-            WsLog.Error("[WS] 收到数据格式异常：" + shown + " " + e.Message);
+            Debug.LogError("[WS] 收到数据格式异常：" + shown + " " + e.Message);
             return;
         }
 
@@ -373,7 +373,7 @@ public class WsClient : MonoBehaviour
             case "Kill":
                 {
                     var reason = frame["R"].GetString();
-                    if (WriteLog) WsLog.Info("[WS] 服务器要求断开连接：" + reason);
+                    if (WriteLog) Debug.Log("[WS] 服务器要求断开连接：" + reason);
                     OnServerKill?.Invoke(reason);
                     Close();
                     break;
@@ -386,7 +386,7 @@ public class WsClient : MonoBehaviour
         int id = frame["ID"].AsInt();
         if (!sendingReq.TryGetValue(id, out var req))
         {
-            WsLog.Error($"[WS] 收到未知请求ID {id} 的回复");
+            Debug.LogError($"[WS] 收到未知请求ID {id} 的回复");
             return;
         }
         InvokeResp(new RPCResp(req, frame));
@@ -403,7 +403,7 @@ public class WsClient : MonoBehaviour
                 if (WriteLog)
                 {
                     var line = $"[WS] << {req.Action} P:{LogText(req.Param)} -> E:{resp.Error} R:{LogText(resp.Ret)}";
-                    if (resp.Error != null) WsLog.Error(line); else WsLog.Info(line);
+                    if (resp.Error != null) Debug.LogError(line); else Debug.Log(line);
                 }
                 // an answer to a request of a connection that has gone would reach a stranger
                 if (socket == from) SendJson(resp.ToJson());
@@ -411,7 +411,7 @@ public class WsClient : MonoBehaviour
         }
         else if (WriteLog)
         {
-            WsLog.Info($"[WS] << {req.Action} P:{LogText(req.Param)}");
+            Debug.Log($"[WS] << {req.Action} P:{LogText(req.Param)}");
         }
         var handler = Router.Get(req.Action);
         if (handler == null)
@@ -420,7 +420,7 @@ public class WsClient : MonoBehaviour
             return;
         }
         try { handler(req); }
-        catch (Exception e) { WsLog.Error("[WS] RPC处理发生异常" + e); }
+        catch (Exception e) { Debug.LogError("[WS] RPC处理发生异常" + e); }
     }
 
     // ---- logging ----
