@@ -128,6 +128,7 @@ internal static class TemplateParser
         try
         {
             using var doc = JsonDocument.Parse(bytes, JsonOptions);
+            // the clone owns its own copy of the text, so every element under it stays valid without the document
             return doc.RootElement.Clone();
         }
         catch (JsonException e)
@@ -274,7 +275,7 @@ internal static class TemplateParser
             // "@type" reaches a member named like a reserved key
             var member = p.Name.StartsWith('@') ? p.Name[1..] : p.Name;
             if (TemplateMembers.Find(type, member) == null) throw Fail(src, cw, $"unknown field '{member}' on {type.Name}");
-            spec.Fields.Add((member, p.Value.Clone()));
+            spec.Fields.Add((member, p.Value));
         }
         return spec;
     }
