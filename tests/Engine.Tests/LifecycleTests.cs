@@ -238,6 +238,10 @@ public class LifecycleTests : IDisposable
         Assert.Same(rootMark, leaf.GetComponentInParent<Marked>()); // inactive ones skipped
         Assert.Same(leafMark, leaf.GetComponentInParent<Marked>(true));
 
+        Assert.Same(leafMark, mid.GetComponentInChildren(typeof(IMarker), true));
+        Assert.Equal(2, root.GetComponentsInChildren(typeof(Marked), true).Length);
+        Assert.Same(rootMark, leaf.GetComponentInParent(typeof(IMarker)));
+
         Object.DestroyImmediate(leafMark);
         Assert.Null(leaf.GetComponent<IMarker>());
         Assert.Same(rootMark, leaf.GetComponentInParent<Marked>(true));

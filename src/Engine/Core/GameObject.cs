@@ -244,6 +244,47 @@ public sealed class GameObject : Object
         return list.ToArray();
     }
 
+    public Component? GetComponentInChildren(Type type, bool includeInactive = false)
+    {
+        if (!includeInactive && !_activeInHierarchy) return null;
+        var own = GetComponent(type);
+        if (own != null) return own;
+        foreach (var child in _transform._children)
+        {
+            var r = child.gameObject.GetComponentInChildren(type, includeInactive);
+            if (r != null) return r;
+        }
+        return null;
+    }
+
+    public Component[] GetComponentsInChildren(Type type, bool includeInactive = false)
+    {
+        var list = new List<Component>();
+        CollectInChildren(type, includeInactive, list);
+        return list.ToArray();
+    }
+
+    void CollectInChildren(Type type, bool includeInactive, List<Component> results)
+    {
+        if (!includeInactive && !_activeInHierarchy) return;
+        foreach (var c in _components)
+            if (type.IsInstanceOfType(c) && !c._destroyed) results.Add(c);
+        foreach (var child in _transform._children)
+            child.gameObject.CollectInChildren(type, includeInactive, results);
+    }
+
+    public Component? GetComponentInParent(Type type, bool includeInactive = false)
+    {
+        for (Transform? t = _transform; t != null; t = t._parent)
+        {
+            var go = t.gameObject;
+            if (!includeInactive && !go._activeInHierarchy) continue;
+            var c = go.GetComponent(type);
+            if (c != null) return c;
+        }
+        return null;
+    }
+
     // ---------------- messages ----------------
 
     /// Calls the named method (any visibility; no parameter, or one that accepts `value`) on every
