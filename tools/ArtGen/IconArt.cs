@@ -20,6 +20,9 @@ static class IconArt
         Catalog.Add(s);
     }
 
+    /// A white glyph by name (without the "icon_" prefix), drawn into an 80 px box.
+    public static void DrawGlyph(SKCanvas c, string name) => Glyph(c, Glyphs().First(g => g.Item1 == name).Item2);
+
     /// A colour picture by name, drawn into a 128 px box; other sheets compose them.
     public static Action<SKCanvas> Picture(string name) => Pictures().First(p => p.Item1 == name).Item2;
 

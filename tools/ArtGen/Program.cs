@@ -32,6 +32,7 @@ static class Program
         ("avatars", () => AvatarArt.Generate(Assets.SpriteDir)),
         ("backgrounds", () => BackgroundArt.Generate(Assets.UiDir)),
         ("skins", () => SkinArt.Generate(Assets.SpriteDir)),
+        ("fx", () => FxArt.Generate(Assets.SpriteDir)),
     };
 
     static int Main(string[] args)
@@ -66,7 +67,7 @@ static class AssetList
         sb.Append(Begin).Append('\n');
         foreach (var (sheet, folder) in Catalog.Sheets)
         {
-            sb.Append("\n### ").Append(sheet.Name).Append(folder == "UI/Sprites" ? "" : $" (resources/{folder}/UI/Sprites)").Append("\n\n");
+            sb.Append("\n### ").Append(sheet.Name).Append(folder == "UI/Sprites" ? "" : folder.StartsWith("UI/") ? $" (resources/{folder})" : $" (resources/{folder}/UI/Sprites)").Append("\n\n");
             foreach (var line in sheet.Describe()) sb.Append(line).Append('\n');
         }
         sb.Append('\n').Append(End);

@@ -202,6 +202,9 @@ static class SkinArt
             s.Add("coin_" + n, 200, 180, c => Pile(c, coin, count, Draw.C(0xFFE27A)));
             s.Add("bamboo_" + n, 200, 180, c => Pile(c, bamboo, count, Draw.C(0xB8F07A)));
         }
+        // prop pictures by prop type: 101 undo, 102 hint, 103 rename, 104 reset record
+        foreach (var (id, glyph, tone) in new[] { (101, "undo", 2), (102, "hint", 4), (103, "edit", 1), (104, "refresh", 0) })
+            s.Add("prop_" + id, 160, 160, c => PropIcon(c, glyph, WidgetArt.Tones[tone]));
         s.Add("remove_ads", 200, 180, c =>
         {
             c.Save(); c.Translate(36, 26); IconArt.Picture("video")(c); c.Restore();
@@ -216,6 +219,24 @@ static class SkinArt
         s.Save(dir);
         Catalog.Add(s);
     }
+
+    static void PropIcon(SKCanvas c, string glyph, WidgetArt.Tone t)
+    {
+        using var disc = Draw.Circle(80, 78, 66);
+        Draw.Shadow(c, disc, 4, 4, 120);
+        using (var p = Draw.Fill(t.Top)) { p.Shader = Draw.Radial(60, 50, 110, Textures.Mix(t.Top, SKColors.White, 0.3f), t.Bottom, t.Base); c.DrawPath(disc, p); }
+        using (var p = Draw.Stroke(t.Rim, 4)) c.DrawCircle(80, 78, 60, p);
+        using (var p = Draw.Stroke(t.Base, 3)) c.DrawPath(disc, p);
+        // the matching white glyph, enlarged
+        c.Save();
+        c.Translate(80, 76);
+        c.Scale(1.25f);
+        c.Translate(-40, -40);
+        IconArt.DrawGlyph(c, glyph);
+        c.Restore();
+        Draw.Gloss(c, Draw.RRect(new SKRect(22, 14, 138, 80), 50), 80, 1f);
+    }
+
 
     /// More of the same picture for a bigger pack, with a glow behind the largest ones.
     static void Pile(SKCanvas c, Action<SKCanvas> item, int n, SKColor glow)
