@@ -52,6 +52,18 @@ internal static class TemplateValues
         }
         if (typeof(Component).IsAssignableFrom(t) || (t.IsInterface && v.ValueKind == JsonValueKind.String))
             return ComponentAt(v, t, s);
+        if (t == typeof(Object) && v.ValueKind == JsonValueKind.String)
+        {
+            // any object: one of the template first, else an asset
+            try
+            {
+                return Find(v.GetString()!, s);
+            }
+            catch (TemplateException)
+            {
+                return s.Build.LoadAsset(v.GetString()!, t, s) ?? throw s.Fail($"'{v.GetString()}' is neither a path inside the template nor a resource");
+            }
+        }
         if (typeof(Object).IsAssignableFrom(t))
         {
             var path = v.ValueKind == JsonValueKind.Object && v.TryGetProperty("asset", out var a) ? a : v;
@@ -231,6 +243,7 @@ internal static class TemplateValues
 
     private static object CallbackList(JsonElement v, Type t, ValueScope s, object? current)
     {
+        // entries add to what the field holds: a style's or nested template's callbacks stay, the node's follow
         var list = current as ITemplateCallbackList;
         if (list == null)
         {

@@ -54,6 +54,8 @@ public class Dialog : MonoBehaviour
     public GameObject? itemTemplate;
     public Settings settings = new();
     public TemplateCallback? onShow;
+    public Object? anyInside;
+    public Object? anyAsset;
     [SerializeField] private float hidden = 0f;
     public float Hidden => hidden;
     public int closes;
@@ -94,7 +96,7 @@ public sealed class TemplateWorld : IDisposable
               "name": "CommonDialog", "rect": { "anchor": "stretch" },
               "components": [ { "type": "Dialog", "TitleText": "Panel/Title", "BtnConfirm": "Panel/Buttons/Confirm",
                                 "BtnCancel": "Panel/Buttons/Cancel", "Panel": "Panel", "Buttons": "Panel/Buttons",
-                                "itemTemplate": { "asset": "UI/Parts/ButtonRed" }, "hidden": 2.5,
+                                "itemTemplate": { "asset": "UI/Parts/ButtonRed" }, "hidden": 2.5, "anyInside": "Panel/Title", "anyAsset": "Fonts/Main",
                                 "settings": { "delay": 0.25, "ids": [3, 1], "align": "right" },
                                 "onShow": { "target": "#", "method": "OnCloseClick" } } ],
               "children": [

@@ -31,6 +31,8 @@ public sealed class TemplateLoadTests : IDisposable
         Assert.Same(root.transform.Find("Panel")!.gameObject, dialog.Panel);
         Assert.Same(root.transform.Find("Panel/Buttons"), dialog.Buttons);
         Assert.Equal(2.5f, dialog.Hidden);
+        Assert.Same(title.gameObject, dialog.anyInside); // an untyped reference: the template's object first
+        Assert.Same(world.Loader.Load<Font>("Fonts/Main"), dialog.anyAsset); // else a resource
         Assert.Equal((0.25f, Align.Right), (dialog.settings.delay, dialog.settings.align));
         Assert.Equal([3, 1], dialog.settings.ids);
 

@@ -21,7 +21,7 @@ public sealed class TemplateWidgetTests : IDisposable
         world.Dir.Write("UI/Styles/Widgets.json", """
             { "btn": { "rect": { "size": [300, 110] },
                        "components": [ { "type": "Image", "sprite": "UI/Sprites/Common/btn_red", "@type": "Sliced", "color": "#FFFFFFFF" },
-                                      { "type": "Button" } ] } }
+                                      { "type": "Button", "onClick": [ { "target": "#", "method": "OnCloseClick" } ] } ] } }
             """);
         world.Dir.Write("UI/Widgets.prefab.json", """
             { "name": "Widgets", "rect": { "anchor": "stretch" }, "components": [ { "type": "CloseCounter" } ],
@@ -47,9 +47,10 @@ public sealed class TemplateWidgetTests : IDisposable
 
         var button = close.GetComponent<Button>()!;
         Assert.Single(close.GetComponents<Button>()); // the style's button took the node's values
+        Assert.Equal(3, button.onClick.GetPersistentEventCount()); // the node's entries follow the style's
         button.onClick.Invoke();
         var counter = copy.GetComponent<CloseCounter>()!;
-        Assert.Equal((1, "关闭"), (counter.closes, counter.last));
+        Assert.Equal((2, "关闭"), (counter.closes, counter.last));
         Assert.Equal(0, prefab!.GetComponent<CloseCounter>()!.closes); // the copy's own component was called
         Assert.Empty(log.Errors);
     }
