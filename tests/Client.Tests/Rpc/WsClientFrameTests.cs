@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Client.Tests.Fakes;
-using ZelPlugin.RPC.EngineStandIn;
 using ZelPlugin.Data.Json;
 using ZelPlugin.RPC;
 
@@ -194,9 +193,9 @@ public class WsClientFrameTests
         rig.Until(() => rig.Server.Received.Count == 1);
         var sent = rig.Server.Received[0].Text;
         Assert.Null(rig.Server.Received[0].Json);
-        Assert.Equal("{\"T\":\"Push\",\"ID\":1,\"A\":\"Desk.Out\"}", AESUtilStandIn.Decrypt(sent, rig.Client.EncryptKey, rig.Client.EncryptIV));
+        Assert.Equal("{\"T\":\"Push\",\"ID\":1,\"A\":\"Desk.Out\"}", ZelPlugin.Security.AESUtil.Decrypt(sent, rig.Client.EncryptKey, rig.Client.EncryptIV));
 
-        await rig.Server.SendRawAsync(AESUtilStandIn.Encrypt("{\"T\":\"Push\",\"ID\":5,\"A\":\"Desk.Secret\",\"P\":{\"s\":\"ok\"}}",
+        await rig.Server.SendRawAsync(ZelPlugin.Security.AESUtil.Encrypt("{\"T\":\"Push\",\"ID\":5,\"A\":\"Desk.Secret\",\"P\":{\"s\":\"ok\"}}",
             rig.Client.EncryptKey, rig.Client.EncryptIV));
         rig.Until(() => got != null);
         Assert.Equal("ok", got);

@@ -1,6 +1,6 @@
 using Engine;
-using ZelPlugin.RPC.EngineStandIn;
 using ZelPlugin.Data.Json;
+using ZelPlugin.Security;
 
 namespace ZelPlugin.RPC;
 
@@ -127,7 +127,7 @@ public class WsClient : MonoBehaviour
     {
         if (!IsConnected) return;
         var text = obj.ToString();
-        if (Encrypted) text = AESUtilStandIn.Encrypt(text, EncryptKey, EncryptIV);
+        if (Encrypted) text = AESUtil.Encrypt(text, EncryptKey, EncryptIV);
         socket!.Send(text);
     }
 
@@ -323,7 +323,7 @@ public class WsClient : MonoBehaviour
         string kind;
         try
         {
-            var plain = Encrypted ? AESUtilStandIn.Decrypt(text, EncryptKey, EncryptIV) : text;
+            var plain = Encrypted ? AESUtil.Decrypt(text, EncryptKey, EncryptIV) : text;
             frame = JToken.Parse(plain) as JObject ?? throw new JsonException("not a JSON object");
             kind = frame["T"].AsString();
             switch (kind)
