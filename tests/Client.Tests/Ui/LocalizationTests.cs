@@ -192,4 +192,49 @@ public class LocalizationTests
         Loc.Init(LanguageEnum.en);
         Assert.Equal(visible, withTargets ? target.activeSelf : host.activeSelf);
     }
+
+    [Fact]
+    public void TextComponentsTakeTheirTextFromAKey()
+    {
+        using var sb = new UiSandbox();
+        sb.Write("zh/UIPrefabText.json", """{ "TITLE": "标题$$$副标题" }""");
+        StartLanguage.Apply(LanguageEnum.zh);
+
+        GameObject Make(Action<GameObject> setUp, bool withText = true)
+        {
+            var go = new GameObject("t");
+            go.SetActive(false);
+            if (withText) go.AddComponent<Text>().text = "template";
+            setUp(go);
+            go.SetActive(true);
+            return go;
+        }
+
+        Assert.Equal("标题\r\n副标题", Make(g => g.AddComponent<ZelLocalization.TextHelper>().Key = "TITLE").GetComponent<Text>()!.text);
+        Assert.Equal("template", Make(g => g.AddComponent<ZelLocalization.TextHelper>()).GetComponent<Text>()!.text);
+        Assert.Equal("标题\r\n副标题", Make(g => g.AddComponent<TextLocalizedHelper>().Key = "TITLE").GetComponent<Text>()!.text);
+
+        sb.Log.Clear();
+        Assert.Equal("", Make(g => g.AddComponent<TextLocalizedHelper>()).GetComponent<Text>()!.text);
+        Assert.True(sb.Log.Contains("没有找到相应的本地化字符串:"));
+        Make(g => g.AddComponent<TextLocalizedHelper>().Key = "TITLE", withText: false);
+        Assert.True(sb.Log.Contains("没有找到Text组件"));
+
+        var helperObj = Make(g =>
+        {
+            var h = g.AddComponent<ZelLocalization.TextHelper>();
+            h.OriginStringValue = "origin";
+        });
+        var helper = helperObj.GetComponent<ZelLocalization.TextHelper>()!;
+        var text = helperObj.GetComponent<Text>()!;
+        text.font = new Font("f", Array.Empty<byte>());
+        helper.DebugClean();
+        Assert.Equal("", text.text);
+        Assert.Null(text.font);
+        helper.DebugRecover();
+        Assert.Equal("origin", text.text);
+        text.text = "kept";
+        helper.DebugRecover();
+        Assert.Equal("kept", text.text);
+    }
 }

@@ -71,4 +71,17 @@ public sealed class StackDemoTests : IDisposable
         stack.Overlay(new[] { Screen("E") });
         Assert.True(_log.Contains("活动界面被叠加了"));
     }
+
+    [Fact]
+    public void TheDialogShowsARandomIdInItsChildText()
+    {
+        var t = Screen("D", typeof(ActivePanelDialog));
+        var child = new GameObject("Label");
+        child.transform.SetParent(t.transform, false);
+        child.AddComponent<Text>();
+        var stack = new GameObject("S").AddComponent<UIStack>();
+        var ins = stack.Overlay(new[] { t }, 1, "a", stack)[0].Instance;
+        string shown = ins.GetComponentInChildren<Text>()!.text;
+        Assert.Matches(@"^id:\d{1,2}$", shown);
+    }
 }

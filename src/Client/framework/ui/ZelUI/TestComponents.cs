@@ -47,6 +47,12 @@ namespace ZelUI
             return stack == null ? null : stack.Overlay(new[] { stack.Black, stack.Dialog }, id, text, obj);
         }
 
+        protected override void Awake()
+        {
+            var label = GetComponentInChildren<Text>(true);
+            if (label != null) label.text = "id:" + System.Random.Shared.Next(0, 100);
+        }
+
         private void OnUIShowArgs(int id, string text, object obj)
         {
             Debug.LogWarning(" 活动对话框显示了 参数是 " + id + " " + text + " " + obj);
