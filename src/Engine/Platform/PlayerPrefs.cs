@@ -25,6 +25,7 @@ public sealed class PreferenceStore
     };
 
     private readonly object gate = new();
+    private readonly object saveGate = new(); // one writer of the temp file at a time
     private Data data = new();
     private bool dirty;
 
@@ -146,6 +147,11 @@ public sealed class PreferenceStore
     /// Writes pending changes. Returns false (and logs) when the file could not be written; the changes stay
     /// pending so a later save can try again.
     public bool Save()
+    {
+        lock (saveGate) return SaveLocked();
+    }
+
+    private bool SaveLocked()
     {
         byte[] bytes;
         lock (gate)

@@ -24,12 +24,30 @@ internal sealed class TemplateBuild
     /// Builds the template as a prefab: objects outside the scene that <c>Object.Instantiate</c> copies.
     public GameObject BuildPrefab(NodeSpec spec)
     {
-        nesting.Push(topPath);
-        var root = Expand(spec, null, topPath, null);
-        nesting.Pop();
-        foreach (var (target, cs, scope) in assignments) Assign(target, cs, scope);
-        foreach (var (go, active) in activeFlags) go.SetActive(active);
-        return root;
+        try
+        {
+            nesting.Push(topPath);
+            var root = Expand(spec, null, topPath, null);
+            nesting.Pop();
+            foreach (var (target, cs, scope) in assignments) Assign(target, cs, scope);
+            foreach (var (go, active) in activeFlags) go.SetActive(active);
+            return root;
+        }
+        catch
+        {
+            // a failed build leaves nothing behind in the asset store
+            if (createdRoot != null) Object.DestroyImmediate(createdRoot);
+            throw;
+        }
+    }
+
+    private GameObject? createdRoot;
+
+    private GameObject Create(string name, Transform? parent)
+    {
+        var go = TemplateObjects.Create(name, parent);
+        if (parent == null) createdRoot = go;
+        return go;
     }
 
     private static TemplateException Fail(string chain, string where, string message) =>
@@ -60,7 +78,7 @@ internal sealed class TemplateBuild
         }
         else
         {
-            go = TemplateObjects.Create(node.Name ?? "GameObject", parent);
+            go = Create(node.Name ?? "GameObject", parent);
         }
         var root = scopeRoot ?? go;
         var scope = new ValueScope(chain, node.Where.Length == 0 ? "(root)" : node.Where, root, this);
@@ -109,8 +127,17 @@ internal sealed class TemplateBuild
             }
             else
             {
-                target = TemplateObjects.AddComponent(go, spec.Type)
-                         ?? throw Fail(scope.Chain, where(spec), $"cannot add {spec.Type.Name}");
+                Component? added;
+                try
+                {
+                    added = TemplateObjects.AddComponent(go, spec.Type);
+                }
+                catch (Exception e)
+                {
+                    var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
+                    throw Fail(scope.Chain, where(spec), $"cannot add {spec.Type.Name}: {inner.Message}");
+                }
+                target = added ?? throw Fail(scope.Chain, where(spec), $"cannot add {spec.Type.Name}");
             }
             assignments.Add((target, spec, scope with { Where = where(spec) }));
         }

@@ -56,6 +56,12 @@ internal sealed class TemplateLibrary
             Debug.LogError($"Template '{path}': cannot read: {e.Message}");
             return null;
         }
+        catch (Exception e)
+        {
+            // a component that fails while being made or set up must not take the caller down
+            Debug.LogError($"Template '{path}': {e.GetType().Name}: {e.Message}");
+            return null;
+        }
     }
 
     /// Builds a template from bytes (a downloaded override); null with a logged error when it is invalid.
@@ -69,6 +75,11 @@ internal sealed class TemplateLibrary
         catch (TemplateException e)
         {
             Debug.LogError(e.Message);
+            return null;
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"Template '{path}': {e.GetType().Name}: {e.Message}");
             return null;
         }
     }

@@ -121,3 +121,13 @@ public sealed class TemplateWorld : IDisposable
         Engine.Dispose();
     }
 }
+
+public class Explosive : MonoBehaviour
+{
+    public Explosive() => throw new InvalidOperationException("boom");
+}
+
+public class TouchySetter : MonoBehaviour
+{
+    public int value { get => 0; set => throw new ArgumentOutOfRangeException(nameof(value), "too touchy"); }
+}

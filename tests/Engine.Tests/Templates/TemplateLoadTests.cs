@@ -101,6 +101,9 @@ public sealed class TemplateLoadTests : IDisposable
         { """{ "children": [ { "name": "A", "template": "UI/Bad" } ] }""", "nests itself", "A" },
         { """{ "children": [ { "name": "A", "template": "UI/Broken" } ] }""", "UI/Broken' at 'X [Label]': unknown field 'size'", "A" },
         { """{ "children": [ { "name": """, "invalid JSON", "" },
+        // faults of the components themselves are reported like faults of the file
+        { """{ "children": [ { "name": "A", "components": [ { "type": "Explosive" } ] } ] }""", "cannot add Explosive: boom", "A [Explosive]" },
+        { """{ "components": [ { "type": "TouchySetter", "value": 3 } ] }""", "setting it failed: too touchy", "(root) [TouchySetter].value" },
     };
 
     [Theory]
