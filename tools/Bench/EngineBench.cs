@@ -12,13 +12,13 @@ public sealed class EngineBench : IBenchmark
     public string Name => "engine";
     public string Description => "instantiate a 500-object template; step 1000 frames (objects/s, ms per frame)";
 
-    sealed class Spinner : MonoBehaviour
+    sealed class BenchSpinner : MonoBehaviour
     {
         public float Speed = 90f;
         protected override void Update() => transform.Rotate(0f, 0f, Speed * Time.deltaTime);
     }
 
-    sealed class Slider : MonoBehaviour
+    sealed class BenchSlider : MonoBehaviour
     {
         float _t;
         protected override void Update()
@@ -28,7 +28,7 @@ public sealed class EngineBench : IBenchmark
         }
     }
 
-    sealed class Pulser : MonoBehaviour
+    sealed class BenchPulser : MonoBehaviour
     {
         public int Beats;
         protected override void Start()
@@ -52,9 +52,9 @@ public sealed class EngineBench : IBenchmark
         var frames = args.Length > 0 ? int.Parse(args[0]) : 1000;
         var clock = new ManualClock();
         EngineRuntime.Current = new EngineRuntime(clock);
-        TypeRegistry.Register(typeof(Spinner));
-        TypeRegistry.Register(typeof(Slider));
-        TypeRegistry.Register(typeof(Pulser));
+        TypeRegistry.Register(typeof(BenchSpinner));
+        TypeRegistry.Register(typeof(BenchSlider));
+        TypeRegistry.Register(typeof(BenchPulser));
 
         // the template: a screen of panels, rows and items, written as a template file
         var dir = Path.Combine(Path.GetTempPath(), "xq-engine-bench-" + Environment.ProcessId);
@@ -138,9 +138,9 @@ public sealed class EngineBench : IBenchmark
                     item++;
                     var comp = (item % 15) switch
                     {
-                        0 => ", \"components\": [ { \"type\": \"Spinner\", \"Speed\": 45 } ]",
-                        5 => ", \"components\": [ { \"type\": \"Slider\" } ]",
-                        10 => ", \"components\": [ { \"type\": \"Pulser\" } ]",
+                        0 => ", \"components\": [ { \"type\": \"BenchSpinner\", \"Speed\": 45 } ]",
+                        5 => ", \"components\": [ { \"type\": \"BenchSlider\" } ]",
+                        10 => ", \"components\": [ { \"type\": \"BenchPulser\" } ]",
                         _ => "",
                     };
                     sb.Append(i > 0 ? "," : "").Append($"{{ \"name\": \"Item{i}\", \"rect\": {{ \"anchor\": \"left\", \"pos\": [{60 + i * 150}, 0], \"size\": [130, 100] }}{comp} }}");

@@ -59,6 +59,7 @@ public sealed class EngineRuntime
 
     readonly List<Behaviour?> _behaviours = new();
     int _behaviourHoles;
+    internal int _transformHookTotal; // components anywhere that want transform notices
     List<Behaviour> _startQueue = new();
     List<Behaviour> _startQueueSpare = new();
     readonly List<(Object obj, double at)> _destroyQueue = new();
@@ -188,7 +189,7 @@ public sealed class EngineRuntime
         if (c is not Behaviour b) return;
         b._hasUpdate = b.HasUpdate;
         b._hasLateUpdate = b.HasLateUpdate;
-        if (b.HasTransformHooks && c._gameObject != null) { b._hasTransformHooks = true; c._gameObject._transformHookCount++; }
+        if (b.HasTransformHooks && c._gameObject != null) { b._hasTransformHooks = true; c._gameObject._transformHookCount++; _transformHookTotal++; }
         b._listIndex = _behaviours.Count;
         _behaviours.Add(b);
     }
@@ -199,7 +200,7 @@ public sealed class EngineRuntime
         var i = b._listIndex;
         if (i >= 0 && i < _behaviours.Count && ReferenceEquals(_behaviours[i], b)) { _behaviours[i] = null; _behaviourHoles++; }
         b._listIndex = -1;
-        if (b._hasTransformHooks && c._gameObject != null) { b._hasTransformHooks = false; c._gameObject._transformHookCount--; }
+        if (b._hasTransformHooks && c._gameObject != null) { b._hasTransformHooks = false; c._gameObject._transformHookCount--; _transformHookTotal--; }
     }
 
     void CompactBehaviours()

@@ -154,6 +154,6 @@ public sealed class RectTransform : Transform
     {
         _rectDirty = true;
         foreach (var c in _children) ((RectTransform)c).InvalidateRects();
-        _gameObject?.NotifyTransform(TransformHook.Dimensions);
+        if (_gameObject is { _transformHookCount: > 0 } go) go.NotifyTransform(TransformHook.Dimensions);
     }
 }

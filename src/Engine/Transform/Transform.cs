@@ -99,7 +99,7 @@ public class Transform : Component, IEnumerable
         }
         OnParentChanged();
         go.RefreshActive();
-        NotifyParentChanged(this);
+        if (Runtime._transformHookTotal > 0) NotifyParentChanged(this);
     }
 
     static float Div(float a, float b) => b == 0f ? a : a / b;
