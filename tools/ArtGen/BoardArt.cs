@@ -9,16 +9,16 @@ static class BoardArt
     public const int Width = 1000, Height = 1110, Cell = 110, Left = 60, Top = 60;
     public const int Right = Left + 8 * Cell, Bottom = Top + 9 * Cell;
 
-    public sealed record Style(string Id, Textures.Wood Field, Textures.Wood Frame, SKColor Line, SKColor Text);
+    public sealed record Style(string Id, Textures.Wood Field, Textures.Wood Frame, SKColor Line, SKColor Text, SKColor? Trim = null);
 
-    public static readonly Style[] Styles =
+    public static readonly Style[] Styles = new Style[]
     {
         new("201", Textures.BoardWood, Textures.FrameWood, Draw.C(0x5A3214, 235), Draw.C(0x6B3A17, 215)),
         new("202", new Textures.Wood(Draw.C(0xC9875A), Draw.C(0x8A4B2A), 0.03f, 8f, 0.25f, 51),
             new Textures.Wood(Draw.C(0x4A2414), Draw.C(0x220E06), 0.05f, 7f, 0.25f, 52), Draw.C(0x2A1208, 235), Draw.C(0x3A1A0A, 220)),
         new("203", new Textures.Wood(Draw.C(0xF2E3C2), Draw.C(0xD8C196), 0.018f, 6f, 0.12f, 61),
             new Textures.Wood(Draw.C(0x6E7F5A), Draw.C(0x3C4A30), 0.05f, 7f, 0.2f, 62), Draw.C(0x3E4A2E, 230), Draw.C(0x4A5A36, 210)),
-    };
+    }.Concat(Seasons.Boards()).ToArray();
 
     public static void Generate(string uiDir)
     {
@@ -54,6 +54,8 @@ static class BoardArt
             c.DrawRoundRect(field, p);
         }
         Draw.InnerShadow(c, field, 7, 150, 3);
+        if (s.Trim is { } trim)
+            using (var p = Draw.Stroke(trim, 3)) c.DrawRoundRect(Draw.RRect(new SKRect(24, 24, Width - 24, Height - 24), 10), p);
 
         DrawGrid(c, s);
         DrawRiverText(c, s);

@@ -13,9 +13,9 @@ static class PieceArt
     static readonly string RedChars = "帥仕相傌俥炮兵";
     static readonly string BlackChars = "將士象馬車砲卒";
 
-    public sealed record Skin(string Id, Textures.Wood Face, SKColor Side, SKColor SideDark, SKColor Red, SKColor RedDark, SKColor Black, SKColor BlackDark, byte Lip);
+    public sealed record Skin(string Id, Textures.Wood Face, SKColor Side, SKColor SideDark, SKColor Red, SKColor RedDark, SKColor Black, SKColor BlackDark, byte Lip, SKColor? Trim = null);
 
-    public static readonly Skin[] Skins =
+    public static readonly Skin[] Skins = new Skin[]
     {
         new("301", Textures.PieceWood, Draw.C(0xC08A4A), Draw.C(0x7A4E22),
             Draw.C(0xD0321F), Draw.C(0x8C160C), Draw.C(0x2E2A26), Draw.C(0x050403), 150),
@@ -23,7 +23,7 @@ static class PieceArt
             Draw.C(0xC4281C), Draw.C(0x7E100A), Draw.C(0x1F3B2E), Draw.C(0x06140E), 170),
         new("303", new Textures.Wood(Draw.C(0x8A4A2A), Draw.C(0x5A2A14), 0.05f, 6f, 0.2f, 81), Draw.C(0x4A2412), Draw.C(0x22100A),
             Draw.C(0xFF7A4A), Draw.C(0xC83A1A), Draw.C(0xF6D27A), Draw.C(0xB08A3A), 60),
-    };
+    }.Concat(Seasons.Pieces()).ToArray();
 
     public static void Generate(string spriteDir)
     {
@@ -86,6 +86,8 @@ static class PieceArt
             c.DrawCircle(Cx, Cy, R - 1.5f, p);
         }
         using (var p = Draw.Stroke(new SKColor(0, 0, 0, 70), 1f)) c.DrawCircle(Cx, Cy, R, p);
+        if (s.Trim is { } trim)
+            using (var p = Draw.Stroke(trim, 2.2f)) c.DrawCircle(Cx, Cy, R - 4.5f, p);
 
         var ink = red ? s.Red : s.Black;
         var inkDark = red ? s.RedDark : s.BlackDark;

@@ -100,8 +100,9 @@ public class SpriteSheetTests
     [InlineData("PlaceHolderAtlas", "rr rn rb ra rc rp br bn bb ba bc bp r n b a c p")]
     [InlineData("Avatars", "0 1 2 3 4 5 6 7 8 9 10 11 12 13 14 15")]
     [InlineData("RankIcon", "i_rank_101 i_rank_102 i_rank_103 i_rank_104 i_rank_105")]
-    [InlineData("PieceSkinView", "i_piece301")]
-    [InlineData("BgSkinView", "i_background101")]
+    [InlineData("PieceSkinView", "i_piece301 i_piece3001 i_piece3010")]
+    [InlineData("BgSkinView", "i_background101 i_background1001 i_background1010")]
+    [InlineData("PieceAtlas3010", "rk bk rkm bkm")]
     [InlineData("Menu", "d_progress_red d_progress_effect_red")]
     public void SheetHasTheNamesTheBoardAsksFor(string sheet, string names)
     {
