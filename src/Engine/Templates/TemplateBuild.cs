@@ -2,14 +2,14 @@ using System.Text.Json;
 
 namespace Engine;
 
-/// Turns a template spec into a tree of objects. First every object and component is made (nested
+/// Turns a parsed template into a tree of objects. First every object and component is made (nested
 /// templates expanded in place, styles and overrides merged), then the field values are set in file
 /// order, so references by path can point anywhere in the tree; active flags are applied last.
 internal sealed class TemplateBuild
 {
     private readonly TemplateLibrary library;
     private readonly string topPath;
-    private readonly List<(Component Target, ComponentSpec Spec, ValueScope Scope)> assignments = new();
+    private readonly List<(Component Target, ComponentEntry Def, ValueScope Scope)> assignments = new();
     private readonly List<(GameObject Go, bool Active)> activeFlags = new();
     private readonly Stack<string> nesting = new();
 
@@ -22,12 +22,12 @@ internal sealed class TemplateBuild
     public Object? LoadAsset(string path, Type type, ValueScope s) => library.Loader.Load(path, type);
 
     /// Builds the template as a prefab: objects outside the scene that <c>Object.Instantiate</c> copies.
-    public GameObject BuildPrefab(NodeSpec spec)
+    public GameObject BuildPrefab(TemplateNode def)
     {
         try
         {
             nesting.Push(topPath);
-            var root = Expand(spec, null, topPath, null);
+            var root = Expand(def, null, topPath, null);
             nesting.Pop();
             foreach (var (target, cs, scope) in assignments) Assign(target, cs, scope);
             foreach (var (go, active) in activeFlags) go.SetActive(active);
@@ -53,7 +53,7 @@ internal sealed class TemplateBuild
     private static TemplateException Fail(string chain, string where, string message) =>
         new($"Template '{chain}' at '{(where.Length == 0 ? "(root)" : where)}': {message}");
 
-    private GameObject Expand(NodeSpec node, Transform? parent, string chain, GameObject? scopeRoot)
+    private GameObject Expand(TemplateNode node, Transform? parent, string chain, GameObject? scopeRoot)
     {
         GameObject go;
         if (node.Template != null)
@@ -61,10 +61,10 @@ internal sealed class TemplateBuild
             var nestedPath = node.Template;
             if (nesting.Any(p => string.Equals(ResourceLoader.Key(p), ResourceLoader.Key(nestedPath), StringComparison.Ordinal)))
                 throw Fail(chain, node.Where, $"template '{nestedPath}' nests itself ({string.Join(" > ", nesting.Reverse())} > {nestedPath})");
-            NodeSpec? nested;
+            TemplateNode? nested;
             try
             {
-                nested = library.NestedSpec(nestedPath);
+                nested = library.NestedNode(nestedPath);
             }
             catch (TemplateException e)
             {
@@ -85,8 +85,8 @@ internal sealed class TemplateBuild
 
         var styles = node.Styles.Select(name => library.Style(name)
             ?? throw Fail(chain, node.Where, $"unknown style '{name}' (styles live in {TemplateLibrary.StyleFolder})")).ToList();
-        RectSpec? rect = null;
-        foreach (var st in styles) rect = (rect ?? new RectSpec()).Merge(st.Rect);
+        RectValues? rect = null;
+        foreach (var st in styles) rect = (rect ?? new RectValues()).Merge(st.Rect);
         rect = rect == null ? node.Rect : rect.Merge(node.Rect);
         if (rect != null) TemplateObjects.ApplyRect(go, rect);
 
@@ -112,13 +112,13 @@ internal sealed class TemplateBuild
 
     /// Adds one layer of components: a component of a type the object already has (from a style, the
     /// nested template or the transform) takes the new values; any other is added.
-    private void AddLayer(GameObject go, List<ComponentSpec> specs, ValueScope scope, Func<ComponentSpec, string> where)
+    private void AddLayer(GameObject go, List<ComponentEntry> parsed, ValueScope scope, Func<ComponentEntry, string> where)
     {
-        if (specs.Count == 0) return;
+        if (parsed.Count == 0) return;
         var earlier = go.GetComponents<Component>().ToList();
-        foreach (var spec in specs)
+        foreach (var def in parsed)
         {
-            var existing = earlier.FirstOrDefault(c => c.GetType() == spec.Type);
+            var existing = earlier.FirstOrDefault(c => c.GetType() == def.Type);
             Component target;
             if (existing != null)
             {
@@ -130,22 +130,22 @@ internal sealed class TemplateBuild
                 Component? added;
                 try
                 {
-                    added = TemplateObjects.AddComponent(go, spec.Type);
+                    added = TemplateObjects.AddComponent(go, def.Type);
                 }
                 catch (Exception e)
                 {
                     var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
-                    throw Fail(scope.Chain, where(spec), $"cannot add {spec.Type.Name}: {inner.Message}");
+                    throw Fail(scope.Chain, where(def), $"cannot add {def.Type.Name}: {inner.Message}");
                 }
-                target = added ?? throw Fail(scope.Chain, where(spec), $"cannot add {spec.Type.Name}");
+                target = added ?? throw Fail(scope.Chain, where(def), $"cannot add {def.Type.Name}");
             }
-            assignments.Add((target, spec, scope with { Where = where(spec) }));
+            assignments.Add((target, def, scope with { Where = where(def) }));
         }
     }
 
-    private static void Assign(Component target, ComponentSpec spec, ValueScope scope)
+    private static void Assign(Component target, ComponentEntry def, ValueScope scope)
     {
-        foreach (var (field, value) in spec.Fields)
+        foreach (var (field, value) in def.Fields)
         {
             var member = TemplateMembers.Find(target.GetType(), field)!;
             var s = scope with { Where = $"{scope.Where}.{field}" };
@@ -175,6 +175,6 @@ internal sealed class TemplateBuild
                 throw s.Fail($"setting it failed: {e.Message}");
             }
         }
-        if (spec.Enabled is { } en && target is Behaviour b) b.enabled = en;
+        if (def.Enabled is { } en && target is Behaviour b) b.enabled = en;
     }
 }

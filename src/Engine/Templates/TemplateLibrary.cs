@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 
 namespace Engine;
 
-/// The templates and styles of one resource loader: parsed specs by path (cached), the styles of the
+/// The templates and styles of one resource loader: parsed templates by path (cached), the styles of the
 /// style folder, and the prefab built for each template.
 internal sealed class TemplateLibrary
 {
@@ -12,8 +12,8 @@ internal sealed class TemplateLibrary
     private static readonly ConditionalWeakTable<ResourceLoader, TemplateLibrary> libraries = new();
 
     private readonly ResourceLoader loader;
-    private readonly Dictionary<string, NodeSpec> specs = new(StringComparer.Ordinal);
-    private Dictionary<string, StyleSpec>? styles;
+    private readonly Dictionary<string, TemplateNode> parsed = new(StringComparer.Ordinal);
+    private Dictionary<string, StyleEntry>? styles;
 
     private TemplateLibrary(ResourceLoader loader) => this.loader = loader;
 
@@ -28,12 +28,12 @@ internal sealed class TemplateLibrary
         loader.templateFactory = (_, key, file) => lib.BuildPrefab(key, file);
     }
 
-    /// Forgets parsed specs and styles (the loader's cache of prefabs is dropped separately).
+    /// Forgets parsed templates and styles (the loader's cache of prefabs is dropped separately).
     public void Clear()
     {
-        lock (specs)
+        lock (parsed)
         {
-            specs.Clear();
+            parsed.Clear();
             styles = null;
         }
     }
@@ -43,8 +43,8 @@ internal sealed class TemplateLibrary
         var path = file.RelativePath[..^ResourceLoader.TemplateExtension.Length];
         try
         {
-            var spec = SpecOf(path, () => File.ReadAllBytes(file.FullPath));
-            return new TemplateBuild(this, path).BuildPrefab(spec);
+            var def = NodeOf(path, () => File.ReadAllBytes(file.FullPath));
+            return new TemplateBuild(this, path).BuildPrefab(def);
         }
         catch (TemplateException e)
         {
@@ -69,8 +69,8 @@ internal sealed class TemplateLibrary
     {
         try
         {
-            var spec = TemplateParser.ParseTemplate(path, bytes);
-            return new TemplateBuild(this, path).BuildPrefab(spec);
+            var def = TemplateParser.ParseTemplate(path, bytes);
+            return new TemplateBuild(this, path).BuildPrefab(def);
         }
         catch (TemplateException e)
         {
@@ -84,38 +84,38 @@ internal sealed class TemplateLibrary
         }
     }
 
-    private NodeSpec SpecOf(string path, Func<byte[]> read)
+    private TemplateNode NodeOf(string path, Func<byte[]> read)
     {
         var key = ResourceLoader.Key(path);
-        lock (specs)
+        lock (parsed)
         {
-            if (specs.TryGetValue(key, out var s)) return s;
+            if (parsed.TryGetValue(key, out var s)) return s;
         }
-        var spec = TemplateParser.ParseTemplate(path, read());
-        lock (specs) specs[key] = spec;
-        return spec;
+        var def = TemplateParser.ParseTemplate(path, read());
+        lock (parsed) parsed[key] = def;
+        return def;
     }
 
-    /// The spec of a nested template, or null when no template has that path.
-    public NodeSpec? NestedSpec(string path)
+    /// The parsed nested template, or null when no template has that path.
+    public TemplateNode? NestedNode(string path)
     {
         var file = loader.TemplateFile(path);
         if (file == null) return null;
-        return SpecOf(file.RelativePath[..^ResourceLoader.TemplateExtension.Length], () => File.ReadAllBytes(file.FullPath));
+        return NodeOf(file.RelativePath[..^ResourceLoader.TemplateExtension.Length], () => File.ReadAllBytes(file.FullPath));
     }
 
-    public StyleSpec? Style(string name)
+    public StyleEntry? Style(string name)
     {
-        lock (specs)
+        lock (parsed)
         {
             styles ??= LoadStyles();
             return styles.TryGetValue(name, out var s) ? s : null;
         }
     }
 
-    private Dictionary<string, StyleSpec> LoadStyles()
+    private Dictionary<string, StyleEntry> LoadStyles()
     {
-        var map = new Dictionary<string, StyleSpec>(StringComparer.Ordinal);
+        var map = new Dictionary<string, StyleEntry>(StringComparer.Ordinal);
         foreach (var text in loader.LoadAll<TextAsset>(StyleFolder))
         {
             var file = StyleFolder + "/" + text.name;

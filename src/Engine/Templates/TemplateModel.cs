@@ -11,7 +11,7 @@ public sealed class TemplateException : Exception
 }
 
 /// The rectangle of a node: only what the file gives is set.
-internal sealed class RectSpec
+internal sealed class RectValues
 {
     public Vector2? AnchorMin, AnchorMax, Pivot, Pos, Size;
     public Vector4? Offsets; // left, bottom, right, top insets
@@ -44,10 +44,10 @@ internal sealed class RectSpec
         };
 
     /// Values of <paramref name="over"/> win over this one's.
-    public RectSpec Merge(RectSpec? over)
+    public RectValues Merge(RectValues? over)
     {
         if (over == null) return this;
-        return new RectSpec
+        return new RectValues
         {
             AnchorMin = over.AnchorMin ?? AnchorMin,
             AnchorMax = over.AnchorMax ?? AnchorMax,
@@ -62,7 +62,7 @@ internal sealed class RectSpec
 }
 
 /// One component of a node: its type and the field values in file order.
-internal sealed class ComponentSpec
+internal sealed class ComponentEntry
 {
     public required Type Type;
     public bool? Enabled;
@@ -72,31 +72,31 @@ internal sealed class ComponentSpec
 }
 
 /// Changes a node makes to an object inside the template it nests.
-internal sealed class OverrideSpec
+internal sealed class OverrideEntry
 {
     public required string Path;
     public bool? Active;
     public string? Name;
-    public RectSpec? Rect;
-    public readonly List<ComponentSpec> Components = new();
+    public RectValues? Rect;
+    public readonly List<ComponentEntry> Components = new();
     public required string Where;
 }
 
-internal sealed class NodeSpec
+internal sealed class TemplateNode
 {
     public string? Name;
     public bool? Active;
-    public RectSpec? Rect;
+    public RectValues? Rect;
     public readonly List<string> Styles = new();
-    public readonly List<ComponentSpec> Components = new();
-    public readonly List<NodeSpec> Children = new();
+    public readonly List<ComponentEntry> Components = new();
+    public readonly List<TemplateNode> Children = new();
     public string? Template;
-    public readonly List<OverrideSpec> Overrides = new();
+    public readonly List<OverrideEntry> Overrides = new();
     public required TemplateSource Source;
     public required string Where;
 }
 
-/// Where a spec was written: the template's resource path, or a style file.
+/// Where a definition was written: the template's resource path, or a style file.
 internal sealed class TemplateSource
 {
     public required string Path;
@@ -104,14 +104,14 @@ internal sealed class TemplateSource
 }
 
 /// A named shared look: components with field values (and optionally a rect) that nodes take.
-internal sealed class StyleSpec
+internal sealed class StyleEntry
 {
     public required string Name;
-    public RectSpec? Rect;
-    public readonly List<ComponentSpec> Components = new();
+    public RectValues? Rect;
+    public readonly List<ComponentEntry> Components = new();
 }
 
-/// Reads template and style files into specs; names, types and fields are checked here.
+/// Reads template and style files into their parsed form; names, types and fields are checked here.
 internal static class TemplateParser
 {
     public static readonly JsonDocumentOptions JsonOptions = new()
@@ -137,7 +137,7 @@ internal static class TemplateParser
         }
     }
 
-    public static NodeSpec ParseTemplate(string path, byte[] bytes)
+    public static TemplateNode ParseTemplate(string path, byte[] bytes)
     {
         var src = new TemplateSource { Path = path };
         var root = ParseJson(bytes, $"Template '{path}'");
@@ -151,10 +151,10 @@ internal static class TemplateParser
 
     private static string Child(string where, string name) => where.Length == 0 ? name : where + "/" + name;
 
-    private static NodeSpec ParseNode(JsonElement e, TemplateSource src, string where, bool isRoot)
+    private static TemplateNode ParseNode(JsonElement e, TemplateSource src, string where, bool isRoot)
     {
         if (e.ValueKind != JsonValueKind.Object) throw Fail(src, where, "a node must be a JSON object");
-        var node = new NodeSpec { Source = src, Where = where };
+        var node = new TemplateNode { Source = src, Where = where };
         foreach (var p in e.EnumerateObject())
         {
             if (!NodeKeys.Contains(p.Name)) throw Fail(src, where, $"unknown node key '{p.Name}'");
@@ -218,13 +218,13 @@ internal static class TemplateParser
         throw Fail(src, where, "'style' must be a style name or a list of them");
     }
 
-    private static OverrideSpec ParseOverride(JsonElement e, TemplateSource src, string where)
+    private static OverrideEntry ParseOverride(JsonElement e, TemplateSource src, string where)
     {
         if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("path", out var p) || p.ValueKind != JsonValueKind.String)
             throw Fail(src, where, "an override needs a 'path' inside the nested template");
         var path = p.GetString()!;
         var ow = where + " > " + (path.Length == 0 ? "(root)" : path);
-        var spec = new OverrideSpec { Path = path, Where = ow };
+        var def = new OverrideEntry { Path = path, Where = ow };
         foreach (var prop in e.EnumerateObject())
         {
             switch (prop.Name)
@@ -233,28 +233,28 @@ internal static class TemplateParser
                     break;
                 case "active":
                     if (prop.Value.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Fail(src, ow, "'active' must be true or false");
-                    spec.Active = prop.Value.GetBoolean();
+                    def.Active = prop.Value.GetBoolean();
                     break;
                 case "name":
                     if (prop.Value.ValueKind != JsonValueKind.String) throw Fail(src, ow, "'name' must be a text");
-                    spec.Name = prop.Value.GetString();
+                    def.Name = prop.Value.GetString();
                     break;
                 case "rect":
-                    spec.Rect = ParseRect(prop.Value, src, ow);
+                    def.Rect = ParseRect(prop.Value, src, ow);
                     break;
                 case "components":
                     if (prop.Value.ValueKind != JsonValueKind.Array) throw Fail(src, ow, "'components' must be a list");
                     int i = 0;
-                    foreach (var c in prop.Value.EnumerateArray()) spec.Components.Add(ParseComponent(c, src, ow, i++));
+                    foreach (var c in prop.Value.EnumerateArray()) def.Components.Add(ParseComponent(c, src, ow, i++));
                     break;
                 default:
                     throw Fail(src, ow, $"unknown override key '{prop.Name}'");
             }
         }
-        return spec;
+        return def;
     }
 
-    public static ComponentSpec ParseComponent(JsonElement e, TemplateSource src, string where, int index)
+    public static ComponentEntry ParseComponent(JsonElement e, TemplateSource src, string where, int index)
     {
         if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("type", out var t) || t.ValueKind != JsonValueKind.String)
             throw Fail(src, where, $"component #{index + 1} needs a 'type'");
@@ -262,33 +262,33 @@ internal static class TemplateParser
         var type = TypeRegistry.Find(typeName, out var problem);
         if (type == null) throw Fail(src, where, problem!);
         var cw = $"{(where.Length == 0 ? "(root)" : where)} [{typeName}]";
-        var spec = new ComponentSpec { Type = type, Source = src, Where = cw };
+        var def = new ComponentEntry { Type = type, Source = src, Where = cw };
         foreach (var p in e.EnumerateObject())
         {
             if (p.Name == "type") continue;
             if (p.Name == "enabled")
             {
                 if (p.Value.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Fail(src, cw, "'enabled' must be true or false");
-                spec.Enabled = p.Value.GetBoolean();
+                def.Enabled = p.Value.GetBoolean();
                 continue;
             }
             // "@type" reaches a member named like a reserved key
             var member = p.Name.StartsWith('@') ? p.Name[1..] : p.Name;
             if (TemplateMembers.Find(type, member) == null) throw Fail(src, cw, $"unknown field '{member}' on {type.Name}");
-            spec.Fields.Add((member, p.Value));
+            def.Fields.Add((member, p.Value));
         }
-        return spec;
+        return def;
     }
 
-    public static RectSpec ParseRect(JsonElement e, TemplateSource src, string where)
+    public static RectValues ParseRect(JsonElement e, TemplateSource src, string where)
     {
         if (e.ValueKind != JsonValueKind.Object) throw Fail(src, where, "'rect' must be a JSON object");
-        var r = new RectSpec();
+        var r = new RectValues();
         // the preset first, so explicit anchors given beside it refine it
         if (e.TryGetProperty("anchor", out var preset))
         {
-            if (preset.ValueKind != JsonValueKind.String || !RectSpec.Presets.TryGetValue(preset.GetString()!, out var a))
-                throw Fail(src, where, $"unknown anchor preset {preset.GetRawText()} (one of {string.Join(", ", RectSpec.Presets.Keys)})");
+            if (preset.ValueKind != JsonValueKind.String || !RectValues.Presets.TryGetValue(preset.GetString()!, out var a))
+                throw Fail(src, where, $"unknown anchor preset {preset.GetRawText()} (one of {string.Join(", ", RectValues.Presets.Keys)})");
             r.AnchorMin = new Vector2(a.x0, a.y0);
             r.AnchorMax = new Vector2(a.x1, a.y1);
         }
@@ -353,17 +353,17 @@ internal static class TemplateParser
     }
 
     /// A style file: an object of named styles, each { "rect": {...}?, "components": [...] }.
-    public static IEnumerable<StyleSpec> ParseStyles(string path, byte[] bytes)
+    public static IEnumerable<StyleEntry> ParseStyles(string path, byte[] bytes)
     {
         var src = new TemplateSource { Path = path };
         var root = ParseJson(bytes, $"Style file '{path}'");
         if (root.ValueKind != JsonValueKind.Object) throw new TemplateException($"Style file '{path}': must be an object of named styles");
-        var result = new List<StyleSpec>();
+        var result = new List<StyleEntry>();
         foreach (var p in root.EnumerateObject())
         {
             var where = "style " + p.Name;
             if (p.Value.ValueKind != JsonValueKind.Object) throw Fail(src, where, "a style must be a JSON object");
-            var style = new StyleSpec { Name = p.Name };
+            var style = new StyleEntry { Name = p.Name };
             foreach (var k in p.Value.EnumerateObject())
             {
                 switch (k.Name)

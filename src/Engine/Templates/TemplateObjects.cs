@@ -15,7 +15,7 @@ internal static class TemplateObjects
 
     public static Component? AddComponent(GameObject go, Type type) => go.AddComponent(type);
 
-    public static void ApplyRect(GameObject go, RectSpec r)
+    public static void ApplyRect(GameObject go, RectValues r)
     {
         if (go.transform is not RectTransform rt) return;
         if (r.AnchorMin is { } amin) rt.anchorMin = amin;
