@@ -237,4 +237,32 @@ public class LocalizationTests
         helper.DebugRecover();
         Assert.Equal("kept", text.text);
     }
+
+    [Fact]
+    public void StartUpReadsTheStoredChoice()
+    {
+        using var sb = new UiSandbox();
+        File.Copy(Path.Combine(DictionaryConsistencyTests.ResourcesDir(), "AESKey.json"), Path.Combine(sb.ResourcesDir, "AESKey.json"));
+        foreach (var lang in new[] { "zh", "zht", "en", "vi" })
+            Directory.CreateDirectory(Path.Combine(sb.ResourcesDir, lang));
+        foreach (var lang in new[] { "zht", "en" })
+            sb.Write(lang + "/ClientScriptText.json", "{ \"WHO\": \"" + lang + "\" }");
+        try
+        {
+            Application.systemLanguage = SystemLanguage.German;
+            Assert.Equal(LanguageEnum.en, StartLanguage.Run());
+            Assert.Equal("en", LocalizedUtil.t("WHO"));
+
+            LocalizedDict.Ins.UnLoad();
+            ZelPlugin.Security.PlayerPrefsAES.SetString("lang", "ZHT");
+            Assert.Equal(LanguageEnum.zht, StartLanguage.Run());
+            Assert.Equal(LanguageEnum.zht, Loc.Language);
+            Assert.Equal("zht", LocalizedUtil.t("WHO"));
+        }
+        finally
+        {
+            Application.ResetSystemLanguage();
+            PlayerPrefs.DeleteAll();
+        }
+    }
 }

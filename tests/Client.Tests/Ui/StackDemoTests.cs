@@ -84,4 +84,28 @@ public sealed class StackDemoTests : IDisposable
         string shown = ins.GetComponentInChildren<Text>()!.text;
         Assert.Matches(@"^id:\d{1,2}$", shown);
     }
+
+    [Fact]
+    public void TheButtonsAreOnScreenAndStayOnTop()
+    {
+        var test = new GameObject("UIStackTest").AddComponent<UIStackTest>();
+        test.TopPanel = Screen("TopPanel");
+        test.MainBoard = Screen("MainBoard");
+        test.OtherBoard = Screen("OtherBoard");
+        _engine.Step();
+        var column = test.transform.Find("DemoButtons");
+        Assert.NotNull(column);
+        Assert.Equal(5, column!.childCount);
+        Assert.Equal("主界面", column.GetChild(0).GetComponentInChildren<Text>()!.text);
+        column.GetChild(0).GetComponent<Button>()!.onClick.Invoke();
+        Assert.NotNull(test.MainBoardGroup);
+        Assert.Equal(test.transform.childCount - 1, column.GetSiblingIndex());
+
+        var pool = new GameObject("PoolTest").AddComponent<UIPoolTest>();
+        pool.pool = new GameObject("Pool").AddComponent<UIPool>();
+        pool.prefab1 = Screen("P");
+        _engine.Step();
+        pool.transform.Find("DemoButtons/ins")!.GetComponent<Button>()!.onClick.Invoke();
+        Assert.NotNull(pool.ins);
+    }
 }

@@ -1,3 +1,5 @@
+using ZelPlugin.Security;
+
 namespace ZelPlugin.Localization
 {
     /// <summary>The start-up driver's language steps: choose the run's language and load its dictionaries.</summary>
@@ -23,6 +25,19 @@ namespace ZelPlugin.Localization
             Localization.Init(language);
             foreach (var d in Dictionaries) LocalizedDict.Ins.Load(d);
         }
+
+        /// <summary>
+        /// The start-up step: the language from the encrypted preference "lang" (else the device's), set
+        /// for the run with its dictionaries loaded.
+        /// </summary>
+        public static LanguageEnum Run()
+        {
+            var lang = Choose(PlayerPrefsAES.GetString(PreferenceKey, null), () => Localization.SystemLang);
+            Apply(lang);
+            return lang;
+        }
+
+        public const string PreferenceKey = "lang";
 
         /// <summary>True when the language needs the substitute Latin font (English and Vietnamese).</summary>
         public static bool UsesLatinFont(LanguageEnum language) => language is LanguageEnum.en or LanguageEnum.vi;

@@ -36,6 +36,8 @@ namespace ZelUI
         };
 
         public void Press(string label) => Buttons.First(b => b.Label == label).Press();
+
+        protected override void Start() => DemoButtons.Build(transform, Buttons);
     }
 
     /// <summary>The test dialog: reports its show arguments and its pauses.</summary>
@@ -90,5 +92,7 @@ namespace ZelUI
         };
 
         public void Press(string label) => Buttons.First(b => b.Label == label).Press();
+
+        protected override void Start() => DemoButtons.Build(transform, Buttons);
     }
 }
