@@ -1,10 +1,190 @@
+using System.Diagnostics;
+using Desktop.Platform;
+using Desktop.Rendering;
+using Engine;
+using Raylib_cs;
+
 namespace Desktop;
+
+/// Settings read from the command line and the environment.
+public sealed class DesktopOptions
+{
+    public int Width = 540, Height = 960;
+    /// Run this many frames, then exit (0: until the window closes).
+    public int Frames;
+    public string? Screenshot;
+    /// A screen template to open on its own (resource path, or a .prefab.json file), for tests and checks.
+    public string? Template;
+    /// The game server's address, for the client's network layer.
+    public string? Server;
+    public bool Bench;
+    /// Print the last frame's draw list (what is drawn where), for checks.
+    public bool Dump;
+    public string? Error;
+
+    public const string ServerVariable = "XIANGQI_SERVER";
+    public const string DemoTemplate = "UI/Demo/Gallery";
+
+    public static DesktopOptions Parse(string[] args, Func<string, string?> env)
+    {
+        var o = new DesktopOptions { Server = env(ServerVariable) };
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Next() => i + 1 < args.Length ? args[++i] : null;
+            switch (a)
+            {
+                case "--frames" when int.TryParse(Next(), out var n) && n > 0: o.Frames = n; break;
+                case "--screenshot": o.Screenshot = Next(); break;
+                case "--template": o.Template = Next(); break;
+                case "--server": o.Server = Next(); break;
+                case "--size" when Next() is { } s && s.Split('x') is [var w, var h] && int.TryParse(w, out var wi) && int.TryParse(h, out var hi) && wi > 0 && hi > 0:
+                    o.Width = wi; o.Height = hi; break;
+                case "--bench": o.Bench = true; break;
+                case "--dump": o.Dump = true; break;
+                default: o.Error = $"unknown or incomplete option '{a}'"; return o;
+            }
+        }
+        if (o.Screenshot != null && o.Frames == 0) o.Frames = 2;
+        return o;
+    }
+}
 
 public static class Program
 {
+    public static DesktopOptions Options { get; private set; } = new();
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("xiangqi client");
-        return 0;
+        var o = DesktopOptions.Parse(args, Environment.GetEnvironmentVariable);
+        if (o.Error != null)
+        {
+            Console.Error.WriteLine(o.Error);
+            Console.Error.WriteLine("usage: Desktop [--frames N] [--screenshot FILE.png] [--template PATH] [--server URL] [--size WxH] [--bench]");
+            return 2;
+        }
+        Options = o;
+        return Run(o);
+    }
+
+    static int Run(DesktopOptions o)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(o.Width, o.Height, "象棋 Xiangqi");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("no window: is there a display?");
+            return 3;
+        }
+        // the client's own back handling decides what Escape does
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(o.Bench ? 0 : 60);
+
+        var runtime = EngineRuntime.Current;
+        UISystem.Attach(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Input.Source = new RaylibInput();
+        GUIUtility.Clipboard = new RaylibClipboard();
+        var audio = RaylibAudio.TryOpen();
+        if (audio != null) AudioListener.device = audio;
+        Application.urlOpener = OpenInBrowser;
+        TypeRegistry.Register(typeof(Program).Assembly);
+        Engine.Text.DefaultFont = Resources.Load<Engine.Font>("Fonts/NotoSansCJKsc-Regular");
+
+        var drawer = new UIDrawer();
+        int code = 0;
+        try
+        {
+            if (!OpenScreen(o.Template ?? DesktopOptions.DemoTemplate)) code = 4;
+            if (o.Bench) Bench.AddLoad();
+            code = Loop(o, runtime, drawer, audio) ?? code;
+        }
+        finally
+        {
+            Application.NotifyQuitting();
+            drawer.Dispose();
+            audio?.Dispose();
+            Raylib.CloseWindow();
+        }
+        return code;
+    }
+
+    static bool OpenScreen(string template)
+    {
+        if (EventSystem.current == null) new GameObject("EventSystem").AddComponent<EventSystem>();
+        GameObject? prefab;
+        if (template.EndsWith(ResourceLoader.TemplateExtension, StringComparison.OrdinalIgnoreCase) && File.Exists(template))
+        {
+            var name = Path.GetFileName(template)[..^ResourceLoader.TemplateExtension.Length];
+            prefab = Resources.loader.LoadFromBytes(name, ResourceLoader.TemplateExtension, File.ReadAllBytes(template), typeof(GameObject)) as GameObject;
+        }
+        else prefab = Resources.Load<GameObject>(template);
+        if (prefab == null)
+        {
+            Console.Error.WriteLine($"template '{template}' did not load");
+            return false;
+        }
+        Engine.Object.Instantiate(prefab).name = prefab.name;
+        return true;
+    }
+
+    static int? Loop(DesktopOptions o, EngineRuntime runtime, UIDrawer drawer, RaylibAudio? audio)
+    {
+        int frame = 0;
+        var bench = o.Bench ? new Bench() : null;
+        while (!Raylib.WindowShouldClose())
+        {
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            if (w != Screen.width || h != Screen.height) Screen.SetSize(w, h);
+            UIRenderer.SetScreenSize(w, h);
+            long t0 = Stopwatch.GetTimestamp();
+            runtime.Step(frame == 0 ? 0 : Raylib.GetFrameTime());
+            long t1 = Stopwatch.GetTimestamp();
+            audio?.Update();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(18, 14, 12, 255));
+            drawer.Draw(UISystem.DrawList, w, h);
+            long t2 = Stopwatch.GetTimestamp();
+            frame++;
+            bool last = o.Frames > 0 && frame >= o.Frames;
+            if (last && o.Screenshot != null) SaveScreenshot(o.Screenshot);
+            if (last && o.Dump) Dump(UISystem.DrawList);
+            Raylib.EndDrawing();
+            drawer.EndFrame();
+            bench?.Add(t0, t1, t2, drawer);
+            if (last) break;
+        }
+        bench?.Print();
+        return null;
+    }
+
+    static void Dump(DrawList list)
+    {
+        foreach (var c in list.Commands)
+        {
+            var b = c.Bounds;
+            string what = c.Kind == DrawKind.Text
+                ? "text \"" + string.Concat(c.Glyphs.Select(g => char.ConvertFromUtf32(g.Codepoint))) + "\""
+                : $"mesh {c.Vertices.Count} vertices";
+            Console.WriteLine($"{c.Graphic.name}: {what} at {b.xMin:F0},{list.ScreenHeight - b.yMax:F0} size {b.width:F0}x{b.height:F0}" +
+                (c.Clip is { } r ? $" clip {r.xMin:F0},{list.ScreenHeight - r.yMax:F0} {r.width:F0}x{r.height:F0}" : "") + (c.IsGrey ? " grey" : ""));
+        }
+    }
+
+    static void SaveScreenshot(string path)
+    {
+        // what is still batched must reach the framebuffer before it is read
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir != null) Directory.CreateDirectory(dir);
+        Raylib.ExportImage(img, path);
+        Raylib.UnloadImage(img);
+    }
+
+    static void OpenInBrowser(string url)
+    {
+        try { Process.Start(new ProcessStartInfo("xdg-open", url) { UseShellExecute = false }); }
+        catch (Exception e) { Engine.Debug.LogWarning($"could not open {url}: {e.Message}"); }
     }
 }

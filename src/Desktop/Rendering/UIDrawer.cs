@@ -104,20 +104,31 @@ public sealed class UIDrawer : IDisposable
         uint tex = cmd.Texture != null ? Upload(cmd.Texture).Id : Rlgl.GetTextureIdDefault();
         var verts = cmd.Vertices;
         var idx = cmd.Indices;
-        Rlgl.CheckRenderBatchLimit(idx.Count + 3);
+        // triangles go out as quads with the last corner repeated, the batch mode the rest of Raylib's 2D uses
+        Rlgl.CheckRenderBatchLimit(idx.Count / 3 * 4 + 4);
         Rlgl.SetTexture(tex);
-        Rlgl.Begin(DrawMode.Triangles);
-        for (int i = 0; i < idx.Count; i++)
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i + 2 < idx.Count; i += 3)
         {
-            var v = verts[idx[i]];
-            EColor32 c = v.color;
-            Rlgl.Color4ub(c.r, c.g, c.b, c.a);
-            Rlgl.TexCoord2f(v.uv0.x, 1 - v.uv0.y);
-            Rlgl.Vertex2f(v.position.x, screenH - v.position.y);
+            Vertex(verts[idx[i]]);
+            Vertex(verts[idx[i + 1]]);
+            Vertex(verts[idx[i + 2]]);
+            Vertex(verts[idx[i + 2]]);
         }
         Rlgl.End();
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.SetTexture(0);
     }
+
+    void Vertex(UIVertex v)
+    {
+        EColor32 c = v.color;
+        Rlgl.Color4ub(c.r, c.g, c.b, c.a);
+        Rlgl.TexCoord2f(v.uv0.x, 1 - v.uv0.y);
+        Rlgl.Vertex2f(v.position.x, screenH - v.position.y);
+    }
+
+    /// After the frame is on screen: atlases replaced during it can go.
+    public void EndFrame() => Glyphs.ReleaseRetired();
 
     void DrawText(DrawCommand cmd)
     {

@@ -20,14 +20,23 @@ public sealed class GlyphCache : IDisposable
 
     readonly Dictionary<(EFont font, int size), Atlas> atlases = new();
     readonly HashSet<int> pending = new();
+    // atlases replaced this frame: the batch may still point at their textures until the frame is drawn
+    readonly List<RFont> retired = new();
     long clock;
     public int MaxAtlases { get; set; } = 48;
     public int Rebuilds { get; private set; }
 
     static readonly int[] Basic = Enumerable.Range(32, 95).ToArray();
 
+    public void ReleaseRetired()
+    {
+        foreach (var f in retired) Raylib.UnloadFont(f);
+        retired.Clear();
+    }
+
     public void Dispose()
     {
+        ReleaseRetired();
         foreach (var a in atlases.Values)
             if (a.Loaded) Raylib.UnloadFont(a.Font);
         atlases.Clear();
@@ -60,7 +69,7 @@ public sealed class GlyphCache : IDisposable
 
     void Load(Atlas atlas, EFont font, int size)
     {
-        if (atlas.Loaded) Raylib.UnloadFont(atlas.Font);
+        if (atlas.Loaded) retired.Add(atlas.Font);
         var cps = atlas.Codepoints.ToArray();
         string type = font.data.Length > 4 && font.data[0] == 'O' && font.data[1] == 'T' ? ".otf" : ".ttf";
         atlas.Font = Raylib.LoadFontFromMemory(type, font.data, size, cps, cps.Length);
@@ -77,7 +86,7 @@ public sealed class GlyphCache : IDisposable
     void Evict()
     {
         var oldest = atlases.OrderBy(kv => kv.Value.LastUse).First();
-        if (oldest.Value.Loaded) Raylib.UnloadFont(oldest.Value.Font);
+        if (oldest.Value.Loaded) retired.Add(oldest.Value.Font);
         atlases.Remove(oldest.Key);
     }
 }

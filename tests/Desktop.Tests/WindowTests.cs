@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using Engine;
+using Xunit.Abstractions;
+
+namespace Desktop.Tests;
+
+/// Runs the desktop program in a real window (under Xvfb when there is no display) on the widget
+/// gallery, takes a screenshot and reads pixels where the gallery puts known things.
+public class WindowTests
+{
+    readonly ITestOutputHelper output;
+    public WindowTests(ITestOutputHelper output) => this.output = output;
+
+    static string? Which(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists);
+
+    /// Runs the program with the given options; null when there is no way to open a window here.
+    (int code, string log)? RunProgram(params string[] options)
+    {
+        var exe = typeof(Program).Assembly.Location;
+        var xvfb = Which("xvfb-run");
+        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        if (xvfb == null && !display) return null;
+        var psi = new ProcessStartInfo(xvfb ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (xvfb != null)
+        {
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1400x24", "dotnet" }) psi.ArgumentList.Add(a);
+        }
+        psi.ArgumentList.Add(exe);
+        foreach (var a in options) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(true);
+            throw new TimeoutException("the desktop program did not finish in 120 s");
+        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    [Fact]
+    public void Gallery_screenshot_shows_text_clipping_and_the_grey_material()
+    {
+        var shot = Path.Combine(Path.GetTempPath(), $"gallery-{Environment.ProcessId}.png");
+        File.Delete(shot);
+        var run = RunProgram("--template", "UI/Demo/Gallery", "--frames", "10", "--screenshot", shot);
+        if (run == null)
+        {
+            output.WriteLine("skipped: no display and no xvfb-run (.ci/run installs xvfb)");
+            return;
+        }
+        var (code, log) = run.Value;
+        Assert.True(code == 0, $"exit {code}: {log}");
+        Assert.True(File.Exists(shot), log);
+        var png = Texture2D.Decode(File.ReadAllBytes(shot))!;
+        File.Delete(shot);
+        Assert.Equal((540, 960), (png.width, png.height));
+        Color32 At(int x, int y) => png.GetPixel32(x, png.height - 1 - y);  // y from the top, as on screen
+
+        // the title is cream text on a dark bar: many cream pixels in its box
+        int cream = 0;
+        for (int y = 20; y < 66; y++)
+            for (int x = 100; x < 440; x++)
+            {
+                var c = At(x, y);
+                if (c.r > 225 && c.g > 215 && c.b > 170) cream++;
+            }
+        Assert.True(cream > 300, $"title pixels: {cream}");
+
+        // a red swatch as it is, and the same swatch with the grey material
+        var red = At(250, 775);
+        Assert.True(red.r > 240 && red.g < 20 && red.b < 20, $"red swatch {red}");
+        var grey = At(100, 775);
+        Assert.True(Math.Abs(grey.r - grey.g) < 4 && Math.Abs(grey.g - grey.b) < 4 && grey.r is > 60 and < 95, $"grey swatch {grey}");
+
+        // the magenta child is three times as tall as its clipping parent: drawn inside it, not below
+        var inside = At(425, 775);
+        Assert.True(inside.r > 240 && inside.g < 20 && inside.b > 240, $"inside the clip {inside}");
+        for (int y = 802; y < 900; y += 8)
+        {
+            var below = At(425, y);
+            Assert.False(below.r > 200 && below.g < 60 && below.b > 200, $"magenta outside the clip at y {y}: {below}");
+        }
+    }
+
+    [Fact]
+    public void Unknown_option_is_refused_with_the_usage()
+    {
+        var o = DesktopOptions.Parse(new[] { "--frames" }, _ => null);
+        Assert.NotNull(o.Error);
+        o = DesktopOptions.Parse(new[] { "--bogus" }, _ => null);
+        Assert.Contains("--bogus", o.Error);
+    }
+
+    [Fact]
+    public void Server_address_comes_from_the_command_line_before_the_environment()
+    {
+        string? Env(string k) => k == DesktopOptions.ServerVariable ? "ws://127.0.0.1:9000/ws" : null;
+        Assert.Equal("ws://127.0.0.1:9000/ws", DesktopOptions.Parse(Array.Empty<string>(), Env).Server);
+        Assert.Equal("ws://localhost:1/x", DesktopOptions.Parse(new[] { "--server", "ws://localhost:1/x" }, Env).Server);
+        var shot = DesktopOptions.Parse(new[] { "--screenshot", "a.png", "--size", "600x800" }, _ => null);
+        Assert.Equal((2, 600, 800), (shot.Frames, shot.Width, shot.Height));
+    }
+}
