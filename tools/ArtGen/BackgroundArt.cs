@@ -134,8 +134,8 @@ static class BackgroundArt
             foreach (var (cx, cy, r) in new[] { (-120f, 10f, 46f), (-60f, -20f, 60f), (10f, -30f, 70f), (80f, -8f, 56f), (140f, 14f, 40f) }) body.AddCircle(cx, cy, r);
             body.AddRoundRect(new SKRoundRect(new SKRect(-170, 0, 180, 50), 25, 25));
             using var merged = Merge(body);
-            using (var f = Draw.Fill(s.Cloud)) { f.Shader = Draw.VGrad(-100, 50, new SKColor(255, 255, 255, 60), new SKColor(255, 255, 255, 10)); c.DrawPath(merged, f); }
-            using (var o = Draw.Stroke(s.Cloud.WithAlpha(110), 4)) c.DrawPath(merged, o);
+            using (var f = Draw.Fill(s.Cloud)) { f.Shader = Draw.VGrad(-100, 50, new SKColor(255, 255, 255, 95), new SKColor(255, 255, 255, 25)); c.DrawPath(merged, f); }
+            using (var o = Draw.Stroke(s.Cloud.WithAlpha(170), 4)) c.DrawPath(merged, o);
             using var spiral = new SKPath();
             for (int i = 0; i <= 80; i++)
             {
@@ -143,7 +143,7 @@ static class BackgroundArt
                 float px = 10 + r * MathF.Cos(a), py = -30 + r * MathF.Sin(a);
                 if (i == 0) spiral.MoveTo(px, py); else spiral.LineTo(px, py);
             }
-            using (var o = Draw.Stroke(s.Cloud.WithAlpha(90), 3.5f)) c.DrawPath(spiral, o);
+            using (var o = Draw.Stroke(s.Cloud.WithAlpha(150), 3.5f)) c.DrawPath(spiral, o);
             c.Restore();
         }
     }

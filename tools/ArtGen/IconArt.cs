@@ -202,6 +202,64 @@ static class IconArt
         yield return ("flip", () => Union(
             StrokePath(8, p => { p.MoveTo(28, 66); p.LineTo(28, 18); }), Poly(14, 26, 28, 8, 42, 26),
             StrokePath(8, p => { p.MoveTo(52, 14); p.LineTo(52, 62); }), Poly(38, 54, 52, 72, 66, 54)));
+        // connection quality, levels 0 (none) to 3 (good): lit bars are solid, the rest faint outlines
+        for (int level = 0; level <= 3; level++)
+        {
+            int lv = level;
+            yield return ("signal_" + level, () =>
+            {
+                var acc = new SKPath();
+                for (int b = 0; b < 3; b++)
+                {
+                    var bar = new SKRect(14 + b * 20, 52 - b * 16, 28 + b * 20, 66);
+                    using var rr = Draw.RoundRectPath(bar, 3);
+                    if (b < lv) acc.AddPath(rr);
+                    else
+                    {
+                        using var st = StrokePath(3, q => q.AddRoundRect(new SKRoundRect(SKRect.Inflate(bar, -1.5f, -1.5f), 2, 2)));
+                        acc.AddPath(st);
+                    }
+                }
+                if (lv == 0) { using var x = StrokePath(5, q => { q.MoveTo(54, 14); q.LineTo(70, 30); q.MoveTo(70, 14); q.LineTo(54, 30); }); acc.AddPath(x); }
+                return acc;
+            });
+        }
+        yield return ("battery", () => Union(
+            StrokePath(5, p => p.AddRoundRect(new SKRoundRect(new SKRect(10, 26, 64, 54), 6, 6))),
+            new SKPath(Draw.RoundRectPath(new SKRect(64, 34, 72, 46), 2))));
+        yield return ("clock", () => Union(StrokePath(7, p => p.AddCircle(40, 40, 28)), StrokePath(7, p => { p.MoveTo(40, 24); p.LineTo(40, 41); p.LineTo(52, 49); })));
+        yield return ("history", () => Union(
+            StrokePath(7, p => p.AddArc(new SKRect(12, 12, 68, 68), 200, 290)),
+            Poly(6, 30, 24, 22, 22, 42),
+            StrokePath(7, p => { p.MoveTo(40, 26); p.LineTo(40, 41); p.LineTo(50, 48); })));
+        yield return ("robot", () =>
+        {
+            var head = new SKPath();
+            head.AddRoundRect(new SKRoundRect(new SKRect(14, 24, 66, 66), 12, 12));
+            var face = Minus(head, Union(Draw.Circle(30, 42, 6), Draw.Circle(50, 42, 6), new SKPath(Draw.RoundRectPath(new SKRect(28, 53, 52, 58), 2))));
+            return Union(face, StrokePath(5, p => { p.MoveTo(40, 24); p.LineTo(40, 12); }), Draw.Circle(40, 11, 6),
+                new SKPath(Draw.RoundRectPath(new SKRect(6, 36, 14, 54), 3)), new SKPath(Draw.RoundRectPath(new SKRect(66, 36, 74, 54), 3)));
+        });
+        yield return ("globe", () => Union(StrokePath(6, p => p.AddCircle(40, 40, 28)),
+            StrokePath(4, p => { p.AddOval(new SKRect(28, 12, 52, 68)); p.MoveTo(12, 40); p.LineTo(68, 40); p.MoveTo(17, 26); p.LineTo(63, 26); p.MoveTo(17, 54); p.LineTo(63, 54); })));
+        yield return ("key", () => Union(Minus(Draw.Circle(26, 40, 16), Draw.Circle(26, 40, 6)),
+            StrokePath(8, p => { p.MoveTo(40, 40); p.LineTo(70, 40); p.MoveTo(62, 40); p.LineTo(62, 54); p.MoveTo(52, 40); p.LineTo(52, 50); }, SKStrokeCap.Butt)));
+        yield return ("help", () => Minus(Draw.Circle(40, 40, 30), Union(
+            StrokePath(7, p => { p.MoveTo(30, 32); p.ArcTo(new SKRect(30, 20, 50, 40), 180, 200, false); p.LineTo(40, 46); }),
+            Draw.Circle(40, 57, 4.5f))));
+        yield return ("bookmark", () => Poly(20, 10, 60, 10, 60, 70, 40, 54, 20, 70));
+        yield return ("logout", () => Union(
+            StrokePath(6, p => { p.MoveTo(40, 14); p.LineTo(16, 14); p.LineTo(16, 66); p.LineTo(40, 66); }),
+            StrokePath(7, p => { p.MoveTo(32, 40); p.LineTo(62, 40); }), Poly(56, 28, 72, 40, 56, 52)));
+        yield return ("trash", () => Union(
+            Minus(Poly(20, 26, 60, 26, 56, 70, 24, 70), StrokePath(3, p => { p.MoveTo(33, 34); p.LineTo(33, 62); p.MoveTo(47, 34); p.LineTo(47, 62); })),
+            StrokePath(5, p => { p.MoveTo(14, 20); p.LineTo(66, 20); p.MoveTo(32, 20); p.LineTo(32, 12); p.LineTo(48, 12); p.LineTo(48, 20); })));
+        yield return ("copy", () => Union(StrokePath(5, p => p.AddRoundRect(new SKRoundRect(new SKRect(14, 22, 52, 68), 6, 6))),
+            StrokePath(5, p => { p.MoveTo(28, 14); p.LineTo(60, 14); p.ArcTo(new SKRect(56, 14, 66, 24), -90, 90, false); p.LineTo(66, 56); })));
+        yield return ("vs", () => Draw.TextPath("VS", Assets.Sans, 44, 40, 40, -2));
+        yield return ("sword", () => Union(
+            Poly(40, 6, 47, 16, 47, 50, 33, 50, 33, 16),
+            StrokePath(6, p => { p.MoveTo(24, 52); p.LineTo(56, 52); }), StrokePath(7, p => { p.MoveTo(40, 56); p.LineTo(40, 70); })));
         yield return ("star", () => StarPath(40, 41, 32, 14));
         yield return ("gift", () => Union(
             new SKPath(Draw.RoundRectPath(new SKRect(14, 36, 66, 70), 4)), new SKPath(Draw.RoundRectPath(new SKRect(10, 26, 70, 38), 4)),

@@ -22,7 +22,7 @@ static class PieceArt
         new("302", new Textures.Wood(Draw.C(0xE9F1E4), Draw.C(0xB9D0B0), 0.03f, 12f, 0.18f, 71), Draw.C(0x7FA28A), Draw.C(0x3F5E48),
             Draw.C(0xC4281C), Draw.C(0x7E100A), Draw.C(0x1F3B2E), Draw.C(0x06140E), 170),
         new("303", new Textures.Wood(Draw.C(0x8A4A2A), Draw.C(0x5A2A14), 0.05f, 6f, 0.2f, 81), Draw.C(0x4A2412), Draw.C(0x22100A),
-            Draw.C(0xFF7A4A), Draw.C(0xC83A1A), Draw.C(0xF6D27A), Draw.C(0xB08A3A), 60),
+            Draw.C(0xFF9466), Draw.C(0xE8502A), Draw.C(0xFBE29A), Draw.C(0xD0A450), 40),
     }.Concat(Seasons.Pieces()).ToArray();
 
     public static void Generate(string spriteDir)

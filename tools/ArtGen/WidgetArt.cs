@@ -507,6 +507,13 @@ static class WidgetArt
             using (var p = Draw.Stroke(Draw.C(0xFFD970, 160), 10)) { p.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4); c.DrawRoundRect(rr, p); }
             using (var p = Draw.Stroke(Draw.C(0xFFE9A0), 5)) c.DrawRoundRect(rr, p);
         }, 40, 40, 40, 40);
+        // battery level: an image filled horizontally inside the battery glyph
+        s.Add("battery_fill", 44, 20, c =>
+        {
+            using var p = Draw.Fill(SKColors.White);
+            p.Shader = Draw.VGrad(0, 20, Draw.C(0xB8FF9A), Draw.C(0x4CC23A));
+            c.DrawRoundRect(Draw.RRect(new SKRect(0, 0, 44, 20), 3), p);
+        });
         // progress bar (hot update, loading)
         s.Add("progress_bg", 80, 40, c =>
         {
