@@ -32,6 +32,7 @@ sealed class Bench
         content.anchorMin = new Vector2(0, 1);
         content.anchorMax = new Vector2(1, 1);
         content.pivot = new Vector2(0.5f, 1);
+        content.sizeDelta = Vector2.zero;
         var layout = content.gameObject.AddComponent<VerticalLayoutGroup>();
         layout.spacing = 8;
         layout.childForceExpandHeight = false;
@@ -52,7 +53,7 @@ sealed class Bench
             var label = Child<Engine.Text>(row.transform, 400, 500, 60);
             label.text = $"玩家 Player {i}  积分 {1000 + i * 7}";
             label.fontSize = 40;
-            label.color = Color.white;
+            label.color = new Color(0.35f, 0.23f, 0.12f, 1);
             var b = Child<Image>(row.transform, 880, 240, 90);
             b.sprite = btn;
             b.type = Image.Type.Sliced;
