@@ -8,6 +8,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // the generator needs no book of its own
+        CChessBook.Use([]);
         string root = FindRoot();
         string linesPath = Path.Combine(root, "tools", "BookGen", "openings.txt");
         string bookPath = Path.Combine(root, "resources", CChessBook.ResourceName + ".txt");

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Engine;
+using ZelPlugin.Update;
 
 namespace Game;
 
@@ -11,9 +13,11 @@ public static class CChessBook
     private static int[][]? data;
     private static readonly object gate = new();
 
-    /// Reads a text resource by name (no extension); null when it is missing. Until the resource
-    /// loader is in place this reads resources/NAME.txt next to the executable.
-    public static Func<string, string?> LoadText = ReadPackagedText;
+    /// Reads a text resource by name (no extension); null when it is missing. The resource loader
+    /// by default, so a downloaded book replaces the packaged one; tools and tests point it elsewhere.
+    public static Func<string, string?> LoadText = ReadResource;
+
+    public static string? ReadResource(string name) => UResources.Load<TextAsset>(name)?.text;
 
     public static int[][] BOOK_DAT => data ?? [];
 
@@ -28,9 +32,12 @@ public static class CChessBook
             {
                 text = LoadText(ResourceName);
             }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
+            catch (Exception e)
+            {
+                Debug.LogWarning("opening book: " + e.Message);
+            }
             data = Parse(text);
+            if (data.Length == 0) Debug.LogWarning("opening book \"" + ResourceName + "\" missing or malformed; the engine searches every move");
         }
     }
 
@@ -67,11 +74,5 @@ public static class CChessBook
             rows[i] = row;
         }
         return rows;
-    }
-
-    private static string? ReadPackagedText(string name)
-    {
-        string path = Path.Combine(AppContext.BaseDirectory, "resources", name + ".txt");
-        return File.Exists(path) ? File.ReadAllText(path) : null;
     }
 }

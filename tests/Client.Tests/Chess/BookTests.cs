@@ -215,6 +215,12 @@ public class PackagedBookTests
         File.ReadAllText(Path.Combine(PackagedBook.RepoRoot(), "tools", "BookGen", "openings.txt"));
 
     [Fact]
+    public void TheBookLoadsThroughTheResourceLoader()
+    {
+        Assert.Equal(PackagedBook.Read(CChessBook.ResourceName), CChessBook.ReadResource(CChessBook.ResourceName));
+    }
+
+    [Fact]
     public void CommittedBookIsTheGeneratorsOutput()
     {
         string built = CChessBookBuilder.Build(OpeningsText());
