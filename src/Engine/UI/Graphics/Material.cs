@@ -1,11 +1,9 @@
 namespace Engine;
 
 /// A named shader; the renderer knows what each name draws ("UI/Default", "UI/Default-Grey", ...).
-public sealed class Shader
+public sealed class Shader : Object
 {
     static readonly Dictionary<string, Shader> known = new(StringComparer.Ordinal);
-
-    public string name { get; }
 
     Shader(string name) => this.name = name;
 
@@ -22,13 +20,12 @@ public sealed class Shader
 }
 
 /// A shader with its settings. Interface graphics draw with the default material unless given another.
-public class Material
+public class Material : Object
 {
     readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     readonly Dictionary<string, Vector2> offsets = new(StringComparer.Ordinal);
     readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
 
-    public string name { get; set; }
     public Shader shader { get; set; }
     public Color color { get; set; } = Color.white;
 

@@ -90,6 +90,8 @@ public abstract class BaseMeshEffect : MonoBehaviour, IMeshModifier
 
     public abstract void ModifyMesh(VertexHelper vh);
 
+    public bool IsActive() => isActiveAndEnabled;
+
     protected override void OnEnable()
     {
         base.OnEnable();

@@ -38,7 +38,7 @@ public class ScrollRect : MonoBehaviour, IInitializePotentialDragHandler, IBegin
         {
             m_H?.onValueChanged.RemoveListener(SetHorizontalNormalizedPosition);
             m_H = value;
-            m_H?.onValueChanged.AddListener(SetHorizontalNormalizedPosition);
+            if (isActiveAndEnabled) m_H?.onValueChanged.AddListener(SetHorizontalNormalizedPosition);
         }
     }
 
@@ -49,7 +49,7 @@ public class ScrollRect : MonoBehaviour, IInitializePotentialDragHandler, IBegin
         {
             m_V?.onValueChanged.RemoveListener(SetVerticalNormalizedPosition);
             m_V = value;
-            m_V?.onValueChanged.AddListener(SetVerticalNormalizedPosition);
+            if (isActiveAndEnabled) m_V?.onValueChanged.AddListener(SetVerticalNormalizedPosition);
         }
     }
 
@@ -59,8 +59,20 @@ public class ScrollRect : MonoBehaviour, IInitializePotentialDragHandler, IBegin
 
     public void StopMovement() => velocityValue = Vector2.zero;
 
+    // listeners are not copied with the object, so the bars are bound whenever the view is enabled
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        m_H?.onValueChanged.RemoveListener(SetHorizontalNormalizedPosition);
+        m_H?.onValueChanged.AddListener(SetHorizontalNormalizedPosition);
+        m_V?.onValueChanged.RemoveListener(SetVerticalNormalizedPosition);
+        m_V?.onValueChanged.AddListener(SetVerticalNormalizedPosition);
+    }
+
     protected override void OnDisable()
     {
+        m_H?.onValueChanged.RemoveListener(SetHorizontalNormalizedPosition);
+        m_V?.onValueChanged.RemoveListener(SetVerticalNormalizedPosition);
         dragging = scrolling = false;
         velocityValue = Vector2.zero;
         base.OnDisable();
