@@ -6,8 +6,8 @@ namespace Game;
 
 public sealed partial class CChessPosition
 {
-    /// Where judgement lines go ("无进攻棋子", "长打判断" ...); the match controller points it at its log.
-    public static Action<string>? Log;
+    /// Where judgement lines go ("无进攻棋子", "长打判断" ...): the engine log unless replaced.
+    public static Action<string>? Log = line => Engine.Debug.Log(line);
 
     /// Repetition status: 0 none, else 1 | 2 (the side to move checked throughout) | 4 (the opponent did).
     public int repStatus(int recur)

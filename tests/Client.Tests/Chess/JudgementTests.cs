@@ -53,6 +53,7 @@ public class JudgementTests
         Play(pos, moves);
         var before = Snapshot.Of(pos);
         var lines = new List<string>();
+        var saved = CChessPosition.Log;
         CChessPosition.Log = lines.Add;
         try
         {
@@ -60,7 +61,7 @@ public class JudgementTests
         }
         finally
         {
-            CChessPosition.Log = null;
+            CChessPosition.Log = saved;
         }
         Assert.Equal(before, Snapshot.Of(pos));
         if (log != null) Assert.Contains(log, lines);
@@ -87,6 +88,7 @@ public class JudgementTests
         for (int i = 1; i < 100; i++) Play(pos, cycle[(i - 1) % 4]);
         Assert.Equal(100, pos.mvList.Count - 1);
         var lines = new List<string>();
+        var saved = CChessPosition.Log;
         CChessPosition.Log = lines.Add;
         try
         {
@@ -97,7 +99,7 @@ public class JudgementTests
         }
         finally
         {
-            CChessPosition.Log = null;
+            CChessPosition.Log = saved;
         }
     }
 
