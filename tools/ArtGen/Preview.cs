@@ -79,10 +79,11 @@ static class Preview
     public static void Generate(string outDir)
     {
         Directory.CreateDirectory(outDir);
-        foreach (var n in new[] { "Common", "Icons", "Avatars", "PieceAtlas301", "Chess", "RankIcon" }) LoadSheet(n);
+        foreach (var n in new[] { "Common", "Icons", "Avatars", "PieceAtlas301", "Chess", "RankIcon", "Store", "Fx" }) LoadSheet(n);
         using (var b = Table()) Draw.SavePng(b, Path.Combine(outDir, "table.png"));
         using (var b = Dialog()) Draw.SavePng(b, Path.Combine(outDir, "dialog.png"));
         using (var b = Home()) Draw.SavePng(b, Path.Combine(outDir, "home.png"));
+        using (var b = Social()) Draw.SavePng(b, Path.Combine(outDir, "social.png"));
         Console.WriteLine("  previews in " + outDir);
     }
 
@@ -234,6 +235,54 @@ static class Preview
         Img(c, "Common/red_point", new SKRect(330, 1722, 378, 1770));
         Text(c, "3", 354, 1744, 28, SKColors.White, false);
         Img(c, "Common/banner_win", 540, 1560, 0.8f);
+        return bmp;
+    }
+
+    static SKBitmap Social()
+    {
+        var bmp = Draw.NewBitmap(1080, 1920);
+        using var c = new SKCanvas(bmp);
+        using (var bg = SKBitmap.Decode(Path.Combine(Assets.UiDir, "Textures", "TableBG.png"))) c.DrawBitmap(bg, 0, 0);
+        Img(c, "Common/title_bar", new SKRect(0, 0, 1080, 152));
+        Text(c, "好友", 540, 68, 44, SKColors.White);
+        string[] names = { "象棋大师", "Alice", "楚河汉界", "Nguyễn Văn An" };
+        for (int i = 0; i < 4; i++)
+        {
+            float y = 190 + i * 150;
+            Img(c, i == 1 ? "Common/list_item_selected" : i % 2 == 0 ? "Common/list_item" : "Common/list_item_alt", new SKRect(30, y, 1050, y + 136));
+            Img(c, "Avatars/" + (i * 4 + 1), new SKRect(60, y + 18, 160, y + 118));
+            Img(c, "Common/avatar_frame", 110, y + 68, 0.72f);
+            TextLeft(c, names[i], 190, y + 46, 38, Draw.C(0x5A3A1A));
+            Img(c, "RankIcon/i_rank_" + (101 + i), 210, y + 96, 0.25f);
+            TextLeft(c, "积分 " + (1200 + i * 150), 240, y + 96, 28, Draw.C(0x8A6A4A));
+            Img(c, "Common/btn_blue", new SKRect(800, y + 30, 1010, y + 112));
+            Text(c, "对战", 905, y + 64, 36, SKColors.White);
+        }
+        // chat
+        Img(c, "Common/panel_dark", new SKRect(30, 820, 1050, 1500));
+        Img(c, "Avatars/7", new SKRect(60, 860, 150, 950));
+        Img(c, "Common/chat_bubble_other", new SKRect(160, 860, 700, 960));
+        TextLeft(c, "下一盘？我执红。", 200, 908, 34, Draw.C(0x333333));
+        Img(c, "Avatars/2", new SKRect(930, 1000, 1020, 1090));
+        Img(c, "Common/chat_bubble_me", new SKRect(420, 1000, 920, 1140));
+        TextLeft(c, "好的，马上来！", 450, 1046, 34, Draw.C(0x1E3A10));
+        TextLeft(c, "让你先走一步", 450, 1094, 34, Draw.C(0x1E3A10));
+        Img(c, "Common/input_frame", new SKRect(60, 1400, 800, 1480));
+        Img(c, "Common/btn_green", new SKRect(820, 1390, 1020, 1490));
+        Text(c, "发送", 920, 1428, 36, SKColors.White);
+        // pop-up menu
+        Img(c, "Common/menu_box", new SKRect(600, 1560, 1040, 1860));
+        Img(c, "Common/menu_arrow", 960, 1870);
+        float my = 1610;
+        foreach (var (icon, label) in new[] { ("icon_undo", "悔棋"), ("icon_draw", "求和"), ("icon_resign", "认输") })
+        {
+            Img(c, "Icons/" + icon, 660, my, 0.6f);
+            TextLeft(c, label, 700, my, 36, SKColors.White);
+            my += 90;
+        }
+        Img(c, "Store/coin_5", 200, 1700);
+        Img(c, "Store/prop_102", 420, 1700, 0.9f);
+        Img(c, "Fx/fx_check_red", 540, 1250, 0.9f);
         return bmp;
     }
 }

@@ -234,7 +234,10 @@ static class SkinArt
         c.Translate(-40, -40);
         IconArt.DrawGlyph(c, glyph);
         c.Restore();
-        Draw.Gloss(c, Draw.RRect(new SKRect(22, 14, 138, 80), 50), 80, 1f);
+        c.Save();
+        c.ClipPath(disc, SKClipOperation.Intersect, true);
+        using (var g = Draw.Fill(SKColors.White)) { g.Shader = Draw.VGrad(12, 80, new SKColor(255, 255, 255, 90), new SKColor(255, 255, 255, 0)); c.DrawOval(new SKRect(24, 12, 136, 84), g); }
+        c.Restore();
     }
 
 
