@@ -21,6 +21,7 @@ public sealed class ChessPerftBench : IBenchmark
     {
         int depth = args.Select(a => int.TryParse(a, out int d) ? d : 0).FirstOrDefault(d => d > 0, 5);
         bool parallel = args.Contains("--parallel");
+        CChessBook.Use([]); // perft needs no book
         foreach (var (name, fen) in Positions)
         {
             var pos = new CChessPosition();
