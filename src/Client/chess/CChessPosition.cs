@@ -35,6 +35,7 @@ public sealed partial class CChessPosition
     private static readonly int[] s_keyFlat = new int[14 * 256];
     private static readonly int[] s_lockFlat = new int[14 * 256];
     private static readonly int[] s_valueFlat = BuildValues();
+    private static readonly int[] s_onBoard = CChessDef.IN_BOARD;
 
     private static int[] BuildValues()
     {
@@ -168,6 +169,12 @@ public sealed partial class CChessPosition
 
     public bool makeMove(int mv)
     {
+        // A move that is no move of the side to move (off the board, from an empty or enemy
+        // square, onto an own piece) is refused rather than corrupting the board.
+        int self = SIDE_TAG(sdPlayer);
+        if ((uint)mv >= 65536 || s_onBoard[mv & 255] == 0 || s_onBoard[mv >> 8] == 0
+            || (squares[mv & 255] & self) == 0 || (squares[mv >> 8] & self) != 0)
+            return false;
         int key = zobristKey;
         movePiece(mv);
         if (Checked())

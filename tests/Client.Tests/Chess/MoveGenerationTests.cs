@@ -153,10 +153,16 @@ public class MoveGenerationTests
     [InlineData(0x33 + 256 * 0x02)]     // target off the board
     [InlineData(0x02 + 256 * 0x33)]     // source off the board
     [InlineData(0xC8 + 256 * 0xF0)]     // target past the last rank
-    public void NumbersOffTheBoardAreNoMove(int mv)
+    [InlineData(0x77 + 256 * 0x67)]     // from an empty square (e5 to e6)
+    [InlineData(0x37 + 256 * 0x47)]     // a black piece while red is to move
+    [InlineData(0xC3 + 256 * 0xC4)]     // onto an own piece
+    public void NumbersThatAreNoMoveAreRefusedWithoutTrace(int mv)
     {
         var pos = Pos(StartFen);
+        var before = Snapshot.Of(pos);
         Assert.False(pos.legalMove(mv));
+        Assert.False(pos.makeMove(mv));
+        Assert.Equal(before, Snapshot.Of(pos));
         Assert.Empty(pos.GeneratePieceMove(CChessUtil.SRC(mv) + 1000, null));
         Assert.Empty(pos.GeneratePieceMove(-3, null));
     }
