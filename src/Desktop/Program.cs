@@ -82,7 +82,8 @@ public static class Program
         Raylib.SetTargetFPS(o.Bench ? 0 : 60);
 
         var runtime = EngineRuntime.Current;
-        UISystem.Attach(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        UISystem.Attach(runtime);
         Input.Source = new RaylibInput();
         GUIUtility.Clipboard = new RaylibClipboard();
         var audio = RaylibAudio.TryOpen();
@@ -136,7 +137,6 @@ public static class Program
         {
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             if (w != Screen.width || h != Screen.height) Screen.SetSize(w, h);
-            UIRenderer.SetScreenSize(w, h);
             long t0 = Stopwatch.GetTimestamp();
             runtime.Step(frame == 0 ? 0 : Raylib.GetFrameTime());
             long t1 = Stopwatch.GetTimestamp();

@@ -4,7 +4,8 @@ using Raylib_cs;
 namespace Desktop.Platform;
 
 /// The window's keyboard and mouse as the engine's input: keys by the engine's key codes, the left,
-/// right and middle buttons as Mouse0 to Mouse2, the wheel, and typed characters.
+/// right and middle buttons as Mouse0 to Mouse2, the wheel, and typed characters. Raylib samples mouse
+/// buttons once a frame, so a click pressed and released within one frame (scripted input) is not seen.
 public sealed class RaylibInput : IInputSource
 {
     static readonly (KeyboardKey key, KeyCode code)[] Map = BuildMap();
@@ -35,11 +36,22 @@ public sealed class RaylibInput : IInputSource
         return m.ToArray();
     }
 
+    readonly HashSet<KeyboardKey> queued = new();
+
     public void Poll(InputFrame frame)
     {
+        // the press queue also holds keys pressed and released within one frame, which the key state misses
+        queued.Clear();
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed()) queued.Add(k);
         foreach (var (key, code) in Map)
         {
             if (Raylib.IsKeyPressed(key)) frame.Pressed.Add(code);
+            else if (queued.Contains(key) && !Raylib.IsKeyDown(key))
+            {
+                frame.Pressed.Add(code);
+                frame.Released.Add(code);
+                continue;
+            }
             else if (Raylib.IsKeyPressedRepeat(key)) frame.Repeated.Add(code);
             if (Raylib.IsKeyReleased(key)) frame.Released.Add(code);
         }

@@ -17,6 +17,7 @@ internal sealed class UIState
     public readonly List<AudioSource> AudioSources = new();
     public readonly InputState Input = new();
     public readonly DrawList DrawList = new();
-    public int ScreenWidth = 540, ScreenHeight = 960;
+    /// Screen size set for this engine; unset, the platform's Screen size counts.
+    public int? ScreenWidth, ScreenHeight;
     public bool Attached;
 }

@@ -10,13 +10,16 @@ public static class UISystem
     /// Whether the draw list is rebuilt after every frame (hosts that render need it; hit tests work without).
     public static bool BuildDrawList { get; set; } = true;
 
-    /// Attaches to an engine (hooks once per engine) and sets the screen size.
+    /// Attaches to an engine (hooks once per engine); the canvases follow `Screen`'s size.
+    public static void Attach(EngineRuntime runtime) => Attach(runtime, 0, 0);
+
+    /// Attaches to an engine (hooks once per engine) with a screen size of its own (0: follow `Screen`).
     public static void Attach(EngineRuntime runtime, int screenWidth, int screenHeight)
     {
         var prev = EngineRuntime.UseInThisFlow(runtime);
         try
         {
-            UIRenderer.SetScreenSize(screenWidth, screenHeight);
+            if (screenWidth > 0 && screenHeight > 0) UIRenderer.SetScreenSize(screenWidth, screenHeight);
             var state = UIState.Current;
             if (state.Attached) return;
             state.Attached = true;

@@ -8,9 +8,9 @@ public static class UIRenderer
     static List<Canvas> sorted => sortedList ??= new();
     static Vector3[] corners => cornerArray ??= new Vector3[4];
 
-    /// Size of the screen the canvases were last laid out for, in pixels.
-    public static int ScreenWidth => UIState.Current.ScreenWidth;
-    public static int ScreenHeight => UIState.Current.ScreenHeight;
+    /// Size of the screen the canvases are laid out for, in pixels: the one set for this engine, else `Screen`'s.
+    public static int ScreenWidth => UIState.Current.ScreenWidth ?? Math.Max(1, Screen.width);
+    public static int ScreenHeight => UIState.Current.ScreenHeight ?? Math.Max(1, Screen.height);
 
     public static void SetScreenSize(int width, int height)
     {
