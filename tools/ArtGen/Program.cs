@@ -33,6 +33,7 @@ static class Program
         ("backgrounds", () => BackgroundArt.Generate(Assets.UiDir)),
         ("skins", () => SkinArt.Generate(Assets.SpriteDir)),
         ("fx", () => FxArt.Generate(Assets.SpriteDir)),
+        ("maps", () => MapArt.Generate(Assets.UiDir)),
     };
 
     static int Main(string[] args)

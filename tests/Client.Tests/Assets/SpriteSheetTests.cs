@@ -115,6 +115,7 @@ public class SpriteSheetTests
     [InlineData("BoardSkin/f_board_201")]
     [InlineData("BgSkin/f_bg_101")]
     [InlineData("TableBG")]
+    [InlineData("Map/map_1")]
     public void DefaultTexturesArePortraitPictures(string name)
     {
         var (w, h) = PngSize(Path.Combine(Resources, "UI", "Textures", name + ".png"));
