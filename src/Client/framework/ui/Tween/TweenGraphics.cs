@@ -1,0 +1,262 @@
+using Engine;
+
+/// Tints its object: a 2D graphic, the renderer's own material and a light (or a graphic below).
+public class TweenColor : UITweener
+{
+    public Color from = Color.white;
+    public Color to = Color.white;
+    [NonSerialized] bool mCached;
+    [NonSerialized] Graphic? mMaskableGraphic;
+    [NonSerialized] Material? mMat;
+    [NonSerialized] Light? mLight;
+
+    void Cache()
+    {
+        mCached = true;
+        mMaskableGraphic = GetComponent<Graphic>();
+        var ren = GetComponent<Renderer>();
+        if (ren != null) mMat = ren.material;
+        mLight = GetComponent<Light>();
+        if (mMaskableGraphic == null && mMat == null && mLight == null)
+            mMaskableGraphic = GetComponentInChildren<Graphic>();
+    }
+
+    public Color value
+    {
+        get
+        {
+            if (!mCached) Cache();
+            if (mMaskableGraphic != null) return mMaskableGraphic.color;
+            if (mLight != null) return mLight.color;
+            if (mMat != null) return mMat.color;
+            return Color.black;
+        }
+        set
+        {
+            if (!mCached) Cache();
+            if (mMaskableGraphic != null) mMaskableGraphic.color = value;
+            if (mMat != null) mMat.color = value;
+            if (mLight != null)
+            {
+                mLight.color = value;
+                mLight.enabled = value.r + value.g + value.b > 0.01f;
+            }
+        }
+    }
+
+    protected override void OnUpdate(float factor, bool isFinished) => value = Color.Lerp(from, to, factor);
+
+    public static TweenColor Begin(GameObject go, float duration, Color color)
+    {
+        var comp = Begin<TweenColor>(go, duration);
+        comp.from = comp.value;
+        comp.to = color;
+        if (duration <= 0f)
+        {
+            comp.Sample(1f, true);
+            comp.enabled = false;
+        }
+        return comp;
+    }
+
+    public override void SetStartToCurrentValue() => from = value;
+    public override void SetEndToCurrentValue() => to = value;
+    public void SetCurrentValueToStart() => value = from;
+    public void SetCurrentValueToEnd() => value = to;
+}
+
+/// Fades one 2D graphic, keeping its red, green and blue; at alpha 0 it can switch the graphic off.
+public class TweenAlpha : UITweener
+{
+    public float from = 1f;
+    public float to = 1f;
+    public bool dd;
+    public bool AutoDisableByAlpha = true;
+    [NonSerialized] Graphic? mMaskableGraphic;
+    [NonSerialized] Color mColor = Color.white;
+
+    Graphic? Target
+    {
+        get
+        {
+            if (mMaskableGraphic == null)
+            {
+                mMaskableGraphic = GetComponent<Graphic>();
+                if (mMaskableGraphic == null) mMaskableGraphic = GetComponentInChildren<Graphic>();
+            }
+            if (mMaskableGraphic != null) mColor = mMaskableGraphic.color;
+            return mMaskableGraphic;
+        }
+    }
+
+    public float alpha
+    {
+        get => value;
+        set => this.value = value;
+    }
+
+    public float value
+    {
+        get
+        {
+            var g = Target;
+            return g != null ? mColor.a : mColor.a;
+        }
+        set
+        {
+            var g = Target;
+            if (g == null) return;
+            mColor.a = value;
+            g.color = mColor;
+            if (!AutoDisableByAlpha) return;
+            if (value <= 0f) { if (g.enabled) g.enabled = false; }
+            else if (!g.enabled) g.enabled = true;
+        }
+    }
+
+    protected override void OnUpdate(float factor, bool isFinished) => value = Mathf.Lerp(from, to, factor);
+
+    public static TweenAlpha Begin(GameObject go, float duration, float alpha)
+    {
+        var comp = Begin<TweenAlpha>(go, duration);
+        comp.from = comp.value;
+        comp.to = alpha;
+        if (duration <= 0f)
+        {
+            comp.Sample(1f, true);
+            comp.enabled = false;
+        }
+        return comp;
+    }
+
+    public override void SetStartToCurrentValue() => from = value;
+    public override void SetEndToCurrentValue() => to = value;
+}
+
+/// Fades a whole subtree through its group-opacity component (added when there is none).
+public class TweenCanvasGroupAlpha : UITweener
+{
+    public float from = 1f;
+    public float to = 1f;
+    [NonSerialized] CanvasGroup? mCanvasGroup;
+
+    CanvasGroup Group
+    {
+        get
+        {
+            if (mCanvasGroup == null)
+            {
+                mCanvasGroup = GetComponent<CanvasGroup>();
+                if (mCanvasGroup == null) mCanvasGroup = GetComponentInChildren<CanvasGroup>();
+                if (mCanvasGroup == null) mCanvasGroup = gameObject.AddComponent<CanvasGroup>();
+            }
+            return mCanvasGroup;
+        }
+    }
+
+    public float alpha
+    {
+        get => value;
+        set => this.value = value;
+    }
+
+    public float value
+    {
+        get => Group.alpha;
+        set => Group.alpha = value;
+    }
+
+    protected override void OnUpdate(float factor, bool isFinished) => value = Mathf.Lerp(from, to, factor);
+
+    public static TweenCanvasGroupAlpha Begin(GameObject go, float duration, float alpha)
+    {
+        var comp = Begin<TweenCanvasGroupAlpha>(go, duration);
+        comp.from = comp.value;
+        comp.to = alpha;
+        if (duration <= 0f)
+        {
+            comp.Sample(1f, true);
+            comp.enabled = false;
+        }
+        return comp;
+    }
+
+    public override void SetStartToCurrentValue() => from = value;
+    public override void SetEndToCurrentValue() => to = value;
+}
+
+/// Changes the horizontal size offset of its rectangle (its width when the horizontal anchors meet).
+public class TweenWidth : UITweener
+{
+    public int from = 100;
+    public int to = 100;
+    public bool updateTable;
+    [NonSerialized] RectTransform? mRectTransform;
+
+    RectTransform? Rect => mRectTransform != null ? mRectTransform : (mRectTransform = GetComponent<RectTransform>());
+
+    public int value
+    {
+        get { var rt = Rect; return rt != null ? (int)rt.sizeDelta.x : 0; }
+        set { var rt = Rect; if (rt != null) rt.sizeDelta = new Vector2(value, rt.sizeDelta.y); }
+    }
+
+    protected override void OnUpdate(float factor, bool isFinished)
+        => value = Mathf.RoundToInt((1f - factor) * from + factor * to);
+
+    public static TweenWidth Begin(RectTransform widget, float duration, int width)
+    {
+        var comp = Begin<TweenWidth>(widget.gameObject, duration);
+        comp.from = (int)widget.sizeDelta.x;
+        comp.to = width;
+        if (duration <= 0f)
+        {
+            comp.Sample(1f, true);
+            comp.enabled = false;
+        }
+        return comp;
+    }
+
+    public override void SetStartToCurrentValue() => from = value;
+    public override void SetEndToCurrentValue() => to = value;
+    public void SetCurrentValueToStart() => value = from;
+    public void SetCurrentValueToEnd() => value = to;
+}
+
+/// Changes the vertical size offset of its rectangle.
+public class TweenHeight : UITweener
+{
+    public int from = 100;
+    public int to = 100;
+    public bool updateTable;
+    [NonSerialized] RectTransform? mRectTransform;
+
+    RectTransform? Rect => mRectTransform != null ? mRectTransform : (mRectTransform = GetComponent<RectTransform>());
+
+    public int value
+    {
+        get { var rt = Rect; return rt != null ? (int)rt.sizeDelta.y : 0; }
+        set { var rt = Rect; if (rt != null) rt.sizeDelta = new Vector2(rt.sizeDelta.x, value); }
+    }
+
+    protected override void OnUpdate(float factor, bool isFinished)
+        => value = Mathf.RoundToInt((1f - factor) * from + factor * to);
+
+    public static TweenHeight Begin(RectTransform widget, float duration, int height)
+    {
+        var comp = Begin<TweenHeight>(widget.gameObject, duration);
+        comp.from = (int)widget.sizeDelta.y;
+        comp.to = height;
+        if (duration <= 0f)
+        {
+            comp.Sample(1f, true);
+            comp.enabled = false;
+        }
+        return comp;
+    }
+
+    public override void SetStartToCurrentValue() => from = value;
+    public override void SetEndToCurrentValue() => to = value;
+    public void SetCurrentValueToStart() => value = from;
+    public void SetCurrentValueToEnd() => value = to;
+}
