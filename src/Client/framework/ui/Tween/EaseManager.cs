@@ -246,9 +246,12 @@ public static class EaseManager
     }
 }
 
-/// The unscaled clock tweens use by default, so they play on while the game time is paused.
-public static class RealTime
+namespace ZelPlugin
 {
-    public static float time => Time.unscaledTime;
-    public static float deltaTime => Time.unscaledDeltaTime;
+    /// The unscaled clock tweens use by default, so they play on while the game time is paused.
+    public static class RealTime
+    {
+        public static float time => Time.unscaledTime;
+        public static float deltaTime => Time.unscaledDeltaTime;
+    }
 }
