@@ -42,6 +42,16 @@ public abstract class UITweener : MonoBehaviour
     [NonSerialized] protected float mFactor;
     [NonSerialized] List<EventDelegate>? mTemp;
 
+    // The default curve is the identity; evaluating it would clamp the overshoot of the back, elastic
+    // and spring equations at its end keys, so it is passed over.
+    static bool IsIdentity(AnimationCurve c)
+    {
+        if (c.length != 2) return false;
+        Keyframe a = c[0], b = c[1];
+        return a.time == 0f && a.value == 0f && a.outTangent == 1f
+               && b.time == 1f && b.value == 1f && b.inTangent == 1f;
+    }
+
     static AnimationCurve IdentityCurve() => new(new Keyframe(0f, 0f, 0f, 1f), new Keyframe(1f, 1f, 1f, 0f));
 
     public float amountPerDelta
@@ -161,7 +171,7 @@ public abstract class UITweener : MonoBehaviour
     {
         float val = Mathf.Clamp01(factor);
         val = EaseManager.EasingFromType(0f, 1f, val, easeType);
-        if (animationCurve != null) val = animationCurve.Evaluate(val);
+        if (animationCurve != null && !IsIdentity(animationCurve)) val = animationCurve.Evaluate(val);
         OnUpdate(val, isFinished);
     }
 
