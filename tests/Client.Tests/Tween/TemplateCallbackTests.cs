@@ -50,12 +50,12 @@ public sealed class TemplateCallbackTests : IDisposable
         var prefab = Resources.Load<GameObject>("Pop");
         Assert.NotNull(prefab);
         var copy = Engine.Object.Instantiate(prefab);
-        var label = copy.transform.Find("Label").GetComponent<Receiver>();
-        var other = copy.transform.Find("Other").GetComponent<DerivedReceiver>();
+        var label = copy.transform.Find("Label")!.GetComponent<Receiver>()!;
+        var other = copy.transform.Find("Other")!.GetComponent<DerivedReceiver>()!;
         label.Label = "shown";
 
         e.Steps(2);
-        var tween = copy.GetComponent<TweenScale>();
+        var tween = copy.GetComponent<TweenScale>()!;
         Assert.False(tween.enabled);
         Assert.Equal(new Vector3(2, 2, 2), copy.transform.localScale);
         var call = Assert.Single(label.Calls);
@@ -63,7 +63,7 @@ public sealed class TemplateCallbackTests : IDisposable
         Assert.Same(other, call[1]);          // the copy's component, not the prefab's
         Assert.Equal(1, label.Hits);
         Assert.Single(tween.onFinished);      // the one-shot entry is gone
-        Assert.Empty(prefab.transform.Find("Label").GetComponent<Receiver>().Calls);
+        Assert.Empty(prefab.transform.Find("Label")!.GetComponent<Receiver>()!.Calls);
     }
 
     public static TheoryData<string, string> Refused => new()

@@ -94,7 +94,7 @@ public sealed class TweenKindTests : IDisposable
         s.Sample(0.58f, false);
         Assert.Equal(1.1f, go.transform.localScale.x, 3); // the peak of the overshoot
         c.Sample(0.58f, false);
-        Assert.Equal(Color.white, go.GetComponent<Image>().color);
+        Assert.Equal(Color.white, go.GetComponent<Image>()!.color);
         s.Sample(1f, true);
         Assert.Equal(Vector3.one, go.transform.localScale);
 
@@ -103,7 +103,7 @@ public sealed class TweenKindTests : IDisposable
         a.to = 0.5f;
         a.easeType = EaseType.easeOutBack;
         a.Sample(0.58f, false);
-        Assert.Equal(0.5f, go.GetComponent<Image>().color.a, 5);
+        Assert.Equal(0.5f, go.GetComponent<Image>()!.color.a, 5);
     }
 
     [Fact]
@@ -165,7 +165,7 @@ public sealed class TweenKindTests : IDisposable
         t.from = 1f;
         t.to = 0.25f;
         t.Sample(1f, true);
-        Assert.Equal(0.25f, go.GetComponent<CanvasGroup>().alpha);
+        Assert.Equal(0.25f, go.GetComponent<CanvasGroup>()!.alpha);
 
         var outer = new GameObject("o");
         var inner = Child("i", outer).AddComponent<CanvasGroup>();
@@ -329,10 +329,10 @@ public sealed class TweenKindTests : IDisposable
         Assert.Equal(new Vector2(5, 6), rt.anchoredPosition);
         Assert.Equal(30f, go.transform.localEulerAngles.z, 3);
         Assert.Equal(new Vector3(2, 2, 2), go.transform.localScale);
-        Assert.Equal(new Color(1, 0, 0, 0.5f), go.GetComponent<Image>().color);
-        Assert.Equal(0.25f, go.GetComponent<CanvasGroup>().alpha);
+        Assert.Equal(new Color(1, 0, 0, 0.5f), go.GetComponent<Image>()!.color);
+        Assert.Equal(0.25f, go.GetComponent<CanvasGroup>()!.alpha);
         Assert.Equal(new Vector2(300, 200), rt.sizeDelta);
-        Assert.Equal(0.5f, go.GetComponent<AudioSource>().volume);
+        Assert.Equal(0.5f, go.GetComponent<AudioSource>()!.volume);
         Assert.Equal(0.75f, slider.value);
         Assert.Equal("12", text.text);
     }
