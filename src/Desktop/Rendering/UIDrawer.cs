@@ -147,7 +147,8 @@ public sealed class UIDrawer : IDisposable
             int raster = Math.Clamp((int)MathF.Round(px * lineUnits / upm), 4, 512);
             scratch.Clear();
             for (int i = start; i < end; i++) scratch.Add(glyphs[i].Codepoint);
-            var (font, index) = Glyphs.Get(cmd.Font, face, raster, scratch);
+            var (font, index, usedRaster) = Glyphs.Get(cmd.Font, face, raster, scratch);
+            raster = usedRaster;
             float stbScale = raster / lineUnits;
             float k = px / upm / stbScale;
             float ascentPx = face.Ascender * px / upm;

@@ -24,12 +24,16 @@ public sealed class GlyphCache : IDisposable
     readonly List<RFont> retired = new();
     long clock;
     public int MaxAtlases { get; set; } = 48;
+    /// New sizes rasterised per frame; past it a text borrows the nearest atlas of its font, scaled.
+    public int NewSizesPerFrame { get; set; } = 2;
+    int newThisFrame;
     public int Rebuilds { get; private set; }
 
     static readonly int[] Basic = Enumerable.Range(32, 95).ToArray();
 
     public void ReleaseRetired()
     {
+        newThisFrame = 0;
         foreach (var f in retired) Raylib.UnloadFont(f);
         retired.Clear();
     }
@@ -42,12 +46,31 @@ public sealed class GlyphCache : IDisposable
         atlases.Clear();
     }
 
-    /// The atlas font for a font at a raster size, holding every code point asked for (the face permitting).
-    public (RFont font, Dictionary<int, int> index) Get(EFont font, Engine.FontFace face, int rasterSize, IEnumerable<int> codepoints)
+    /// Raster sizes used: exact up to 32 pixels, then in steps of 2 (and 4 past 64), so a label whose size
+    /// animates does not rasterise a new atlas every frame; the drawer scales the rest.
+    public static int Quantize(int size) => size <= 32 ? size : size <= 64 ? (size + 1) / 2 * 2 : (size + 2) / 4 * 4;
+
+    /// The atlas font for a font near a raster size, holding every code point asked for (the face permitting),
+    /// and the size it was rasterised at.
+    public (RFont font, Dictionary<int, int> index, int size) Get(EFont font, Engine.FontFace face, int wantedSize, IEnumerable<int> codepoints)
     {
+        int rasterSize = Quantize(wantedSize);
         var key = (font, rasterSize);
-        if (!atlases.TryGetValue(key, out var atlas))
+        if (!atlases.TryGetValue(key, out var atlas) && newThisFrame >= NewSizesPerFrame)
         {
+            // over this frame's budget: the nearest size of the same font within a quarter will do for now
+            var near = atlases.Where(kv => kv.Key.font == font && Math.Abs(kv.Key.size - rasterSize) <= rasterSize / 4)
+                .OrderBy(kv => Math.Abs(kv.Key.size - rasterSize)).Select(kv => kv.Key.size).FirstOrDefault();
+            if (near > 0)
+            {
+                rasterSize = near;
+                key = (font, rasterSize);
+                atlas = atlases[key];
+            }
+        }
+        if (atlas == null)
+        {
+            newThisFrame++;
             if (atlases.Count >= MaxAtlases) Evict();
             atlas = new Atlas();
             foreach (var c in Basic) if (face.HasGlyph(c)) atlas.Codepoints.Add(c);
@@ -64,7 +87,7 @@ public sealed class GlyphCache : IDisposable
             Load(atlas, font, rasterSize);
             if (rebuilt) EFont.RaiseTextureRebuilt(font);
         }
-        return (atlas.Font, atlas.Index);
+        return (atlas.Font, atlas.Index, rasterSize);
     }
 
     void Load(Atlas atlas, EFont font, int size)

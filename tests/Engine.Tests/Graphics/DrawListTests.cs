@@ -43,6 +43,9 @@ public class DrawListTests : IDisposable
         Assert.Equal(2f, ui.Canvas.scaleFactor);
         // one world unit is 100 reference pixels whatever the screen
         Assert.Equal(new Vector3(1, 0.5f, 0), img.transform.position);
+        Assert.Equal(new Vector3(540 + 200, 960 + 100, 0), Camera.main.WorldToScreenPoint(img.transform.position));
+        Assert.True(RectTransformUtility.ScreenPointToLocalPointInRectangle((RectTransform)img.transform, new Vector2(740 + 20, 1060), null, out var local));
+        Assert.Equal(new Vector2(10, 0), local);
     }
 
     [Fact]

@@ -287,7 +287,7 @@ public static class RectTransformUtility
 
     public static Vector2 WorldToScreenPoint(Camera? cam, Vector3 worldPoint)
     {
-        var c = Canvas.Enabled.FirstOrDefault(x => x && x.isRootCanvas);
+        var c = Camera.RootCanvas();
         return c != null ? c.WorldToScreen(worldPoint) : new Vector2(worldPoint.x, worldPoint.y);
     }
 }
