@@ -96,7 +96,7 @@ public static class Program
         int code = 0;
         try
         {
-            if (!OpenScreen(o.Template ?? DesktopOptions.DemoTemplate)) code = 4;
+            if (!OpenScreen(o.Template ?? DesktopOptions.DemoTemplate)) return 4;
             if (o.Bench) Bench.AddLoad();
             code = Loop(o, runtime, drawer, audio) ?? code;
         }

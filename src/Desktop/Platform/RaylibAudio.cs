@@ -15,10 +15,25 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
 
     public static RaylibAudio? TryOpen()
     {
+        // without any sound card the audio library only fills the terminal with complaints
+        if (Environment.GetEnvironmentVariable("XIANGQI_NO_AUDIO") is { Length: > 0 } || NoSoundCard())
+        {
+            Debug.Log("audio: no sound card, sound is off");
+            return null;
+        }
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudio();
         Debug.LogWarning("audio: no output device, sound is off");
         return null;
+    }
+
+    static bool NoSoundCard()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        if (!File.Exists("/proc/asound/cards")) return true;
+        try { return File.ReadAllText("/proc/asound/cards").Contains("no soundcards"); }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
     }
 
     Sound SoundOf(AudioClip clip)
