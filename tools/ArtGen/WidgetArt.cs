@@ -507,6 +507,68 @@ static class WidgetArt
             using (var p = Draw.Stroke(Draw.C(0xFFD970, 160), 10)) { p.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4); c.DrawRoundRect(rr, p); }
             using (var p = Draw.Stroke(Draw.C(0xFFE9A0), 5)) c.DrawRoundRect(rr, p);
         }, 40, 40, 40, 40);
+        // sign-in "done" stamp: a red seal ring with a tick
+        s.Add("stamp_signed", 128, 128, c =>
+        {
+            c.Save();
+            c.RotateDegrees(-14, 64, 64);
+            using (var p = Draw.Stroke(Draw.C(0xD0301E, 230), 7)) c.DrawCircle(64, 64, 52, p);
+            using (var p = Draw.Stroke(Draw.C(0xD0301E, 200), 2.5f)) c.DrawCircle(64, 64, 42, p);
+            using var tick = new SKPath();
+            tick.MoveTo(40, 64); tick.LineTo(58, 82); tick.LineTo(90, 46);
+            using (var p = Draw.Stroke(Draw.C(0xD0301E, 235), 11)) c.DrawPath(tick, p);
+            c.Restore();
+        });
+        // tutorial pointer: a hand with the index finger up-left, and a bouncing arrow
+        s.Add("hand_pointer", 128, 144, c =>
+        {
+            using var hand = new SKPath();
+            hand.AddRoundRect(new SKRoundRect(new SKRect(30, 8, 54, 84), 12, 12));
+            hand.AddRoundRect(new SKRoundRect(new SKRect(30, 60, 104, 132), 26, 26));
+            foreach (var (x, top) in new[] { (54f, 52f), (72f, 56f), (88f, 62f) }) hand.AddRoundRect(new SKRoundRect(new SKRect(x, top, x + 20, top + 40), 10, 10));
+            using var merged = hand.Simplify() ?? new SKPath(hand);
+            c.Save();
+            c.RotateDegrees(-18, 64, 72);
+            Draw.Shadow(c, merged, 4, 4, 120);
+            using (var p = Draw.Fill(SKColors.White)) { p.Shader = Draw.VGrad(8, 132, Draw.C(0xFFFFFF), Draw.C(0xE2E6EA)); c.DrawPath(merged, p); }
+            using (var p = Draw.Stroke(Draw.C(0x3A424A), 3.5f)) c.DrawPath(merged, p);
+            c.Restore();
+        });
+        s.Add("guide_arrow", 96, 120, c =>
+        {
+            using var arrow = new SKPath();
+            arrow.MoveTo(48, 116); arrow.LineTo(6, 64); arrow.LineTo(30, 64); arrow.LineTo(30, 6); arrow.LineTo(66, 6); arrow.LineTo(66, 64); arrow.LineTo(90, 64); arrow.Close();
+            Draw.Shadow(c, arrow, 4, 4, 120);
+            using (var p = Draw.Fill(SKColors.Gold)) { p.Shader = Draw.VGrad(6, 116, Draw.C(0xFFE680), Draw.C(0xEE9E22)); c.DrawPath(arrow, p); }
+            using (var p = Draw.Stroke(Draw.C(0x9E5A0C), 3)) c.DrawPath(arrow, p);
+        });
+        // matching screen emblem: red and black halves with "VS"
+        s.Add("vs_badge", 200, 200, c =>
+        {
+            using var disc = Draw.Circle(100, 100, 88);
+            Draw.Shadow(c, disc, 5, 5, 130);
+            c.Save();
+            c.ClipPath(disc, SKClipOperation.Intersect, true);
+            using (var p = Draw.Fill(SKColors.Red)) { p.Shader = Draw.VGrad(12, 188, Draw.C(0xF4604A), Draw.C(0xA01E16)); c.DrawRect(0, 0, 200, 200, p); }
+            using var half = new SKPath();
+            half.MoveTo(130, 0); half.LineTo(200, 0); half.LineTo(200, 200); half.LineTo(70, 200); half.Close();
+            using (var p = Draw.Fill(SKColors.Black)) { p.Shader = Draw.VGrad(12, 188, Draw.C(0x4A525A), Draw.C(0x14181C)); c.DrawPath(half, p); }
+            c.Restore();
+            using (var p = Draw.Stroke(Draw.C(0xF3C463), 6)) c.DrawPath(disc, p);
+            using var vs = Draw.TextPath("VS", Assets.Sans, 86, 100, 100, -4);
+            using (var o = Draw.Stroke(Draw.C(0x3A1A06), 10)) c.DrawPath(vs, o);
+            using (var p = Draw.Fill(SKColors.Gold)) { p.Shader = Draw.VGrad(60, 140, Draw.C(0xFFF6C0), Draw.C(0xF2B832)); c.DrawPath(vs, p); }
+        });
+        // capture tray: a sunken wooden strip beside the board
+        s.Add("tray_bg", 128, 128, c =>
+        {
+            var rr = Draw.RRect(new SKRect(4, 4, 124, 124), 22);
+            using var wood = Textures.MakeWood(128, 128, Textures.FrameWood, 0.5f);
+            using (var p = Draw.Fill(SKColors.White)) { p.Shader = Draw.Texture(wood); c.DrawRoundRect(rr, p); }
+            using (var p = Draw.Fill(new SKColor(0, 0, 0, 70))) c.DrawRoundRect(rr, p);
+            Draw.InnerShadow(c, rr, 6, 180, 3);
+            using (var p = Draw.Stroke(new SKColor(255, 220, 160, 90), 2)) c.DrawRoundRect(Draw.RRect(new SKRect(4, 5, 124, 125), 22), p);
+        }, 40, 40, 40, 40);
         // battery level: an image filled horizontally inside the battery glyph
         s.Add("battery_fill", 44, 20, c =>
         {
