@@ -114,6 +114,23 @@ public class LayoutTests : IDisposable
     }
 
     [Fact]
+    public void Images_ask_for_their_sprite_size_and_sliced_ones_for_their_borders()
+    {
+        var row = UIFixture.Rect(ui.Canvas.transform, "row", 0, 0, 500, 100);
+        var g = row.gameObject.AddComponent<HorizontalLayoutGroup>();
+        g.childForceExpandWidth = false;
+        var tex = new Texture2D(40, 20);
+        var simple = ui.Add<Image>("simple", 0, 0, 1, 1, row);
+        simple.sprite = Sprite.Create(tex, new Rect(0, 0, 40, 20), new Vector2(0.5f, 0.5f));
+        var sliced = ui.Add<Image>("sliced", 0, 0, 1, 1, row);
+        sliced.sprite = Sprite.Create(tex, new Rect(0, 0, 40, 20), new Vector2(0.5f, 0.5f), 100, 0, SpriteMeshType.FullRect, new Vector4(8, 2, 12, 2));
+        sliced.type = Image.Type.Sliced;
+        ui.Step();
+        Assert.Equal((0f, 40f), X((RectTransform)simple.transform));
+        Assert.Equal((40f, 20f), X((RectTransform)sliced.transform));
+    }
+
+    [Fact]
     public void Ignored_children_keep_their_place()
     {
         var row = UIFixture.Rect(ui.Canvas.transform, "row", 0, 0, 300, 100);

@@ -1,7 +1,7 @@
 namespace Engine;
 
 /// A sprite drawn in the rectangle: whole, nine-sliced, tiled or partly filled.
-public class Image : MaskableGraphic, ICanvasRaycastFilter
+public class Image : MaskableGraphic, ICanvasRaycastFilter, ILayoutElement
 {
     public enum Type { Simple, Sliced, Tiled, Filled }
     public enum FillMethod { Horizontal, Vertical, Radial90, Radial180, Radial360 }
@@ -276,6 +276,37 @@ public class Image : MaskableGraphic, ICanvasRaycastFilter
         if (dy < 0) t = Math.Min(t, (r.yMin - c.y) / dy);
         if (t == float.MaxValue) t = 0;
         return new Vector2(c.x + dx * t, c.y + dy * t);
+    }
+
+    // layout element: a sprite asks for its own size (sliced and tiled ones for their borders)
+    public virtual void CalculateLayoutInputHorizontal() { }
+    public virtual void CalculateLayoutInputVertical() { }
+    public virtual float minWidth => 0;
+    public virtual float minHeight => 0;
+    public virtual float flexibleWidth => -1;
+    public virtual float flexibleHeight => -1;
+    public virtual int layoutPriority => 0;
+
+    public virtual float preferredWidth
+    {
+        get
+        {
+            var s = activeSprite;
+            if (s == null) return 0;
+            if (m_Type is Type.Sliced or Type.Tiled) return (s.border.x + s.border.z) / pixelsPerUnit;
+            return s.rect.width / pixelsPerUnit;
+        }
+    }
+
+    public virtual float preferredHeight
+    {
+        get
+        {
+            var s = activeSprite;
+            if (s == null) return 0;
+            if (m_Type is Type.Sliced or Type.Tiled) return (s.border.y + s.border.w) / pixelsPerUnit;
+            return s.rect.height / pixelsPerUnit;
+        }
     }
 
     public virtual bool IsRaycastLocationValid(Vector2 screenPoint, Camera? eventCamera)
