@@ -5,10 +5,10 @@ using Engine;
 namespace Desktop;
 
 /// `--bench`: a screen of 500 objects over the opened template, drawn as fast as the window allows;
-/// prints engine update, draw-list build and render times in ms per frame.
+/// prints engine update, draw-list build and render times in ms per frame (the list scrolls meanwhile).
 sealed class Bench
 {
-    readonly List<(double update, double draw)> samples = new();
+    readonly List<(double update, double build, double draw)> samples = new();
     int calls;
 
     /// 500 objects: 100 rows of a panel, an icon, a label, a button and its label, in a scroll view.
@@ -39,6 +39,7 @@ sealed class Bench
         content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
         scroll.content = content;
         scroll.horizontal = false;
+        root.AddComponent<BenchScroller>().scroll = scroll;
         var panel = Resources.Load<Sprite>("UI/Sprites/Common/list_item");
         var btn = Resources.Load<Sprite>("UI/Sprites/Common/btn_green");
         var icon = Resources.Load<Sprite>("UI/Sprites/Icons/coin");
@@ -66,6 +67,16 @@ sealed class Bench
         }
     }
 
+    sealed class BenchScroller : MonoBehaviour
+    {
+        public ScrollRect? scroll;
+        protected override void Update()
+        {
+            base.Update();
+            if (scroll != null) scroll.verticalNormalizedPosition = 0.5f + 0.5f * MathF.Sin(Time.frameCount * 0.02f);
+        }
+    }
+
     static T Child<T>(Transform parent, float x, float w, float h) where T : Component
     {
         var go = new GameObject(typeof(T).Name);
@@ -77,9 +88,10 @@ sealed class Bench
         return go.AddComponent<T>();
     }
 
-    public void Add(long t0, long t1, long t2, UIDrawer drawer)
+    public void Add(long t0, long t1, long t2, long t3, UIDrawer drawer)
     {
-        samples.Add((Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds));
+        samples.Add((Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds));
         calls = drawer.DrawCalls;
     }
 
@@ -88,8 +100,9 @@ sealed class Bench
         var s = samples.Skip(Math.Min(10, samples.Count / 4)).ToList();
         if (s.Count == 0) return;
         Console.WriteLine($"frames {s.Count}, draw commands {calls}");
-        Console.WriteLine($"engine update + layout + draw list: {s.Average(x => x.update):F3} ms/frame (max {s.Max(x => x.update):F3})");
-        Console.WriteLine($"render (Raylib):                    {s.Average(x => x.draw):F3} ms/frame (max {s.Max(x => x.draw):F3})");
-        Console.WriteLine($"total:                              {s.Average(x => x.update + x.draw):F3} ms/frame");
+        Console.WriteLine($"engine update (behaviours, events, layout): {s.Average(x => x.update):F3} ms/frame (max {s.Max(x => x.update):F3})");
+        Console.WriteLine($"draw list build:                            {s.Average(x => x.build):F3} ms/frame (max {s.Max(x => x.build):F3})");
+        Console.WriteLine($"render (Raylib):                            {s.Average(x => x.draw):F3} ms/frame (max {s.Max(x => x.draw):F3})");
+        Console.WriteLine($"total:                                      {s.Average(x => x.update + x.build + x.draw):F3} ms/frame");
     }
 }

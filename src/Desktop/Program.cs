@@ -84,6 +84,8 @@ public static class Program
         var runtime = EngineRuntime.Current;
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         UISystem.Attach(runtime);
+        // the loop builds the draw list itself, so update and drawing are timed apart
+        UISystem.BuildDrawList = false;
         Input.Source = new RaylibInput();
         GUIUtility.Clipboard = new RaylibClipboard();
         var audio = RaylibAudio.TryOpen();
@@ -140,18 +142,20 @@ public static class Program
             long t0 = Stopwatch.GetTimestamp();
             runtime.Step(frame == 0 ? 0 : Raylib.GetFrameTime());
             long t1 = Stopwatch.GetTimestamp();
+            UIRenderer.Build(UISystem.DrawList, w, h);
+            long t2 = Stopwatch.GetTimestamp();
             audio?.Update();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(18, 14, 12, 255));
             drawer.Draw(UISystem.DrawList, w, h);
-            long t2 = Stopwatch.GetTimestamp();
+            long t3 = Stopwatch.GetTimestamp();
             frame++;
             bool last = o.Frames > 0 && frame >= o.Frames;
             if (last && o.Screenshot != null) SaveScreenshot(o.Screenshot);
             if (last && o.Dump) Dump(UISystem.DrawList);
             Raylib.EndDrawing();
             drawer.EndFrame();
-            bench?.Add(t0, t1, t2, drawer);
+            bench?.Add(t0, t1, t2, t3, drawer);
             if (last) break;
         }
         bench?.Print();
