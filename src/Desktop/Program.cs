@@ -92,6 +92,8 @@ public static class Program
         if (audio != null) AudioListener.device = audio;
         Application.urlOpener = OpenInBrowser;
         TypeRegistry.Register(typeof(Program).Assembly);
+        TypeRegistry.Register(typeof(UITweener).Assembly); // the client's components, for templates
+        GlazeGrey.Init();
         Engine.Text.DefaultFont = Resources.Load<Engine.Font>("Fonts/NotoSansCJKsc-Regular");
 
         var drawer = new UIDrawer();

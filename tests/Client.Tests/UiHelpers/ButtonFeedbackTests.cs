@@ -151,3 +151,40 @@ public sealed class ButtonFeedbackTests : IDisposable
         Assert.Equal(Vector3.one, go.transform.localScale);
     }
 }
+
+public sealed class GreyDrawTests : IDisposable
+{
+    readonly PointerRig ui = new();
+
+    public void Dispose() => ui.Dispose();
+
+    [Fact]
+    public void A_disabled_button_is_drawn_with_the_grey_shader()
+    {
+        var go = ui.Box("Btn", 0, 0);
+        var button = go.AddComponent<Button>();
+        var other = ui.Box("Other", 300, 0);
+        GlazeGrey.SetBtnDisableGrey(button, false);
+        ui.Headless.Step();
+        var list = UIRenderer.Build(UISystem.DrawList, PointerRig.Width, PointerRig.Height);
+        Assert.True(list.Commands.Single(c => c.Graphic.gameObject == go).IsGrey);
+        Assert.False(list.Commands.Single(c => c.Graphic.gameObject == other).IsGrey);
+
+        GlazeGrey.SetBtnDisableGrey(button, true);
+        ui.Headless.Step();
+        list = UIRenderer.Build(UISystem.DrawList, PointerRig.Width, PointerRig.Height);
+        Assert.False(list.Commands.Single(c => c.Graphic.gameObject == go).IsGrey);
+    }
+
+    [Fact]
+    public void The_demo_component_flips_its_graphic()
+    {
+        var go = ui.Box("Img", 0, 0);
+        var demo = go.AddComponent<TestGlazeGrey>();
+        var img = go.GetComponent<Image>()!;
+        demo.Toggle();
+        Assert.True(GlazeGrey.IsGrey(img));
+        demo.Toggle();
+        Assert.False(GlazeGrey.IsGrey(img));
+    }
+}

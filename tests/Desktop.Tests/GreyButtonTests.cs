@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using Engine;
+using Xunit.Abstractions;
+
+namespace Desktop.Tests;
+
+/// The grey look of the screen toolkit in a real window: a template whose zero-length tween greys one
+/// of two equal buttons from its finish callback; the screenshot shows that one grey, the other red.
+public class GreyButtonTests
+{
+    readonly ITestOutputHelper output;
+    public GreyButtonTests(ITestOutputHelper output) => this.output = output;
+
+    const string Template = """
+        { "name": "GreyCheck",
+          "components": [ { "type": "Canvas" }, { "type": "CanvasScaler", "referenceResolution": [1080, 1920], "matchWidthOrHeight": 0 } ],
+          "children": [
+            { "name": "Normal", "rect": { "pos": [-200, 0], "size": [300, 200] },
+              "components": [ { "type": "Image", "color": "#FF0000FF" }, { "type": "Button" } ] },
+            { "name": "Disabled", "rect": { "pos": [200, 0], "size": [300, 200] },
+              "components": [ { "type": "Image", "color": "#FF0000FF" }, { "type": "Button", "interactable": false },
+                              { "type": "TestGlazeGrey" },
+                              { "type": "TweenAlpha", "duration": 0,
+                                "onFinished": [ { "target": "Disabled", "method": "Toggle" } ] } ] } ] }
+        """;
+
+    static string? Which(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists);
+
+    [Fact]
+    public async Task A_button_greyed_from_a_template_callback_is_drawn_grey()
+    {
+        var xvfb = Which("xvfb-run");
+        if (xvfb == null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            output.WriteLine("skipped: no display and no xvfb-run");
+            return;
+        }
+        var dir = Path.Combine(Path.GetTempPath(), "grey-check-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var template = Path.Combine(dir, "GreyCheck.prefab.json");
+            var shot = Path.Combine(dir, "shot.png");
+            File.WriteAllText(template, Template);
+            var psi = new ProcessStartInfo(xvfb ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            if (xvfb != null)
+                foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1400x24", "dotnet" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { typeof(Program).Assembly.Location, "--template", template, "--frames", "5", "--screenshot", shot, "--dump" })
+                psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(120_000))
+            {
+                p.Kill(true);
+                throw new TimeoutException("the desktop program did not finish in 120 s");
+            }
+            string log = await stdout + await stderr;
+            Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {log}");
+            Assert.Contains("Disabled: mesh", log);
+            Assert.Contains(log.Split('\n'), l => l.StartsWith("Disabled:") && l.TrimEnd().EndsWith("grey"));
+            Assert.DoesNotContain(log.Split('\n'), l => l.StartsWith("Normal:") && l.TrimEnd().EndsWith("grey"));
+
+            var png = Texture2D.Decode(File.ReadAllBytes(shot))!;
+            Color32 At(int x, int y) => png.GetPixel32(x, png.height - 1 - y); // y from the top
+            var red = At(170, 480);
+            Assert.True(red.r > 240 && red.g < 20 && red.b < 20, $"normal button {red}");
+            // the disabled button is also dimmed by its disabled tint; un-greyed it would still be red
+            var grey = At(370, 480);
+            Assert.True(Math.Abs(grey.r - grey.g) < 4 && Math.Abs(grey.g - grey.b) < 4 && grey.r > 30, $"greyed button {grey}");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+}
