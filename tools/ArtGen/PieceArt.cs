@@ -7,7 +7,8 @@ namespace ArtGen;
 static class PieceArt
 {
     public const int Size = 124;
-    const float R = 51f, Cx = Size / 2f, Cy = Size / 2f - 3, Thick = 5f;
+    // the disc is centred in the sprite, so a piece sits on its point wherever the view is anchored
+    const float R = 51f, Cx = Size / 2f, Cy = Size / 2f, Thick = 4.5f;
 
     static readonly string Letters = "kabnrcp";
     static readonly string RedChars = "帥仕相傌俥炮兵";
@@ -57,7 +58,7 @@ static class PieceArt
             c.RotateDegrees(-28);
             c.Translate(-Cx, -Cy - 2);
         }
-        using (var shadow = Draw.Circle(Cx, Cy + Thick + 2, R + 1)) Draw.Shadow(c, shadow, 1, 4, 120);
+        using (var shadow = Draw.Circle(Cx, Cy + Thick, R + 1)) Draw.Shadow(c, shadow, 1.5f, 3f, 125);
 
         // disc edge: the thickness seen below the face
         using (var p = Draw.Fill(s.Side))

@@ -80,7 +80,15 @@ static class Preview
     {
         Directory.CreateDirectory(outDir);
         foreach (var n in new[] { "Common", "Icons", "Avatars", "PieceAtlas301", "Chess", "RankIcon", "Store", "Fx" }) LoadSheet(n);
-        using (var b = Table()) Draw.SavePng(b, Path.Combine(outDir, "table.png"));
+        using (var b = Table())
+        {
+            Draw.SavePng(b, Path.Combine(outDir, "table.png"));
+            // a 1:1 corner, to judge edges and text at their real size
+            using var crop = new SKBitmap();
+            b.ExtractSubset(crop, new SKRectI(0, 1300, 700, 1920));
+            using var copy = crop.Copy();
+            Draw.SavePng(copy, Path.Combine(outDir, "table_crop.png"));
+        }
         using (var b = Dialog()) Draw.SavePng(b, Path.Combine(outDir, "dialog.png"));
         using (var b = Home()) Draw.SavePng(b, Path.Combine(outDir, "home.png"));
         using (var b = Social()) Draw.SavePng(b, Path.Combine(outDir, "social.png"));
