@@ -103,3 +103,8 @@ public class Light : Behaviour
     public Color color = Color.white;
     public float intensity = 1f;
 }
+
+/// The renderer of a particle system (materials only: nothing simulates particles here).
+public class ParticleSystemRenderer : Renderer
+{
+}

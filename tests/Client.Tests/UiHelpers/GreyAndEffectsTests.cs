@@ -151,4 +151,39 @@ public sealed class GreyAndEffectsTests : IDisposable
         Assert.Equal(rt.anchorMin, rt.anchorMax);
         Assert.Equal(new Vector2(64, 32), rt.sizeDelta);
     }
+
+    [Fact]
+    public void Stencil_info_reads_the_material_and_counts_masks_to_the_sorting_canvas()
+    {
+        var root = new GameObject("root");
+        root.AddComponent<Canvas>();
+        var outer = new GameObject("outer");
+        outer.transform.SetParent(root.transform, false);
+        outer.AddComponent<Mask>();
+        var inner = new GameObject("inner");
+        inner.transform.SetParent(outer.transform, false);
+        inner.AddComponent<Mask>();
+        var go = new GameObject("g");
+        go.transform.SetParent(inner.transform, false);
+        var img = go.AddComponent<Image>();
+        var m = new Material(Shader.Find("UI/Default")!) { name = "masked" };
+        m.SetFloat("_Stencil", 3);
+        m.SetFloat("_StencilComp", 3.7f);
+        img.material = m;
+        var info = go.AddComponent<DebugStencilInfo>();
+        e.Step();
+        Assert.Equal(("masked", 3f, 3, 3.7f), (info.matName, info.stencil, info.comp, info.compF));
+        Assert.Equal(2, info.stencil_Calc);
+    }
+
+    [Fact]
+    public void Particle_materials_are_set_from_the_list()
+    {
+        var go = new GameObject("p");
+        var renderer = go.AddComponent<ParticleSystemRenderer>();
+        var mul = go.AddComponent<MulMatParticle>();
+        mul.mats = new[] { new Material(Shader.Find("Unlit/Sprite/Opaque")!), new Material(Shader.Find("Unlit/Sprite/Transparent")!) };
+        mul.Apply();
+        Assert.Equal(mul.mats, renderer.materials);
+    }
 }

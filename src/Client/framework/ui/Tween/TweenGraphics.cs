@@ -99,8 +99,8 @@ public class TweenAlpha : UITweener
     {
         get
         {
-            var g = Target;
-            return g != null ? mColor.a : mColor.a;
+            _ = Target; // refreshes the copied colour
+            return mColor.a;
         }
         set
         {
