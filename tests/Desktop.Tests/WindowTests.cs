@@ -40,7 +40,7 @@ public class WindowTests
     }
 
     [Fact]
-    public void Gallery_screenshot_shows_text_clipping_and_the_grey_material()
+    public void Gallery_screenshot_shows_text_clipping_masks_and_the_grey_material()
     {
         var shot = Path.Combine(Path.GetTempPath(), $"gallery-{Environment.ProcessId}.png");
         File.Delete(shot);
@@ -81,6 +81,15 @@ public class WindowTests
         {
             var below = At(425, y);
             Assert.False(below.r > 200 && below.g < 60 && below.b > 200, $"magenta outside the clip at y {y}: {below}");
+        }
+
+        // a square cyan child under a round mask: cyan in the middle, not in the corners of the square
+        var middle = At(75, 900);
+        Assert.True(middle.r < 30 && middle.g > 230 && middle.b > 230, $"middle of the round mask {middle}");
+        foreach (var (x, y) in new[] { (52, 877), (98, 877), (52, 923), (98, 923) })
+        {
+            var corner = At(x, y);
+            Assert.False(corner.r < 60 && corner.g > 200 && corner.b > 200, $"cyan outside the round mask at {x},{y}: {corner}");
         }
     }
 

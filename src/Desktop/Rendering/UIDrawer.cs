@@ -36,7 +36,25 @@ public sealed class UIDrawer : IDisposable
         }
         """;
 
+    const string MaskFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 t = texture(texture0, fragTexCoord);
+            if (t.a < 0.01) discard;
+            finalColor = t * fragColor * colDiffuse;
+        }
+        """;
+
     public readonly GlyphCache Glyphs = new();
+    Shader maskShader;
+    bool stencilReady;
+    int stencilRef;
     readonly List<TextureSlot> slots = new();
     readonly List<int> scratch = new();
     Shader grey;
@@ -50,6 +68,17 @@ public sealed class UIDrawer : IDisposable
         grey = Raylib.LoadShaderFromMemory(null, GreyFragment);
         greyReady = grey.Id != 0 && grey.Id != Rlgl.GetShaderIdDefault();
         if (!greyReady) Debug.LogError("UI/Default-Grey: the grey shader did not compile; grey images draw in colour");
+        maskShader = Raylib.LoadShaderFromMemory(null, MaskFragment);
+        try
+        {
+            Gl.ClearStencil(0);
+            stencilReady = maskShader.Id != 0 && maskShader.Id != Rlgl.GetShaderIdDefault();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            stencilReady = false;
+        }
+        if (!stencilReady) Debug.LogWarning("masks: no stencil support, masks clip to their rectangles");
     }
 
     public void Dispose()
@@ -58,6 +87,7 @@ public sealed class UIDrawer : IDisposable
         slots.Clear();
         Glyphs.Dispose();
         if (greyReady) Raylib.UnloadShader(grey);
+        if (maskShader.Id != 0 && maskShader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(maskShader);
     }
 
     public void Draw(DrawList list, int screenWidth, int screenHeight)
@@ -65,6 +95,14 @@ public sealed class UIDrawer : IDisposable
         screenH = screenHeight;
         DrawCalls = 0;
         Rlgl.DisableBackfaceCulling();
+        if (stencilReady)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Gl.StencilMask(0xFF);
+            Gl.Clear(Gl.StencilBufferBit);
+            Gl.Disable(Gl.StencilTest);
+            stencilRef = 0;
+        }
         Engine.Rect? clip = null;
         bool clipping = false, greyOn = false;
         foreach (var cmd in list.Commands)
@@ -82,6 +120,14 @@ public sealed class UIDrawer : IDisposable
                     clipping = true;
                 }
             }
+            if (cmd.Mask != MaskOp.None)
+            {
+                if (greyOn) { Raylib.EndShaderMode(); greyOn = false; }
+                DrawMask(cmd);
+                DrawCalls++;
+                continue;
+            }
+            if (stencilReady && cmd.StencilRef != stencilRef) SetStencilTest(cmd.StencilRef);
             bool wantGrey = cmd.IsGrey && greyReady;
             if (wantGrey != greyOn)
             {
@@ -94,7 +140,47 @@ public sealed class UIDrawer : IDisposable
             DrawCalls++;
         }
         if (greyOn) Raylib.EndShaderMode();
+        if (stencilReady && stencilRef != 0) SetStencilTest(0);
         if (clipping) Raylib.EndScissorMode();
+    }
+
+    // later draws show only where the stencil holds this mask level (0: everywhere)
+    void SetStencilTest(int level)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (level == 0) Gl.Disable(Gl.StencilTest);
+        else
+        {
+            Gl.Enable(Gl.StencilTest);
+            Gl.StencilFunc(Gl.Equal, level, 0xFF);
+            Gl.StencilOp(Gl.Keep, Gl.Keep, Gl.Keep);
+        }
+        stencilRef = level;
+    }
+
+    /// A mask shape: raises the stencil from its level to the next where its sprite is opaque (Push), or
+    /// lowers it back (Pop); drawn in colour only when the mask shows its graphic.
+    void DrawMask(DrawCommand cmd)
+    {
+        if (!stencilReady)
+        {
+            if (cmd.Mask == MaskOp.Push && cmd.ColorWrite) DrawMesh(cmd);
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Gl.Enable(Gl.StencilTest);
+        Gl.StencilFunc(Gl.Equal, cmd.StencilRef, 0xFF);
+        Gl.StencilOp(Gl.Keep, Gl.Keep, cmd.Mask == MaskOp.Push ? Gl.Incr : Gl.Decr);
+        if (!cmd.ColorWrite) Gl.ColorMask(0, 0, 0, 0);
+        Raylib.BeginShaderMode(maskShader);
+        DrawMesh(cmd);
+        Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        if (!cmd.ColorWrite) Gl.ColorMask(1, 1, 1, 1);
+        // the children of a push draw at the next level; after a pop, at this one again
+        int level = cmd.Mask == MaskOp.Push ? cmd.StencilRef + 1 : cmd.StencilRef - 1;
+        stencilRef = -1;
+        SetStencilTest(level);
     }
 
     static bool SameClip(Engine.Rect? a, Engine.Rect? b) => a is null ? b is null : b is { } y && a.Value == y;

@@ -65,13 +65,28 @@ public class DrawListTests : IDisposable
     }
 
     [Fact]
-    public void Mask_without_its_graphic_still_clips()
+    public void Mask_marks_its_shape_for_its_children_and_unmarks_it_after_them()
     {
         var m = ui.Add<Image>("mask", 0, 0, 100, 100);
         m.gameObject.AddComponent<Mask>().showMaskGraphic = false;
         var c = ui.Add<Image>("c", 40, 0, 50, 50, m.transform);
+        var inner = ui.Add<Image>("inner", 0, 0, 20, 20, c.transform);
+        inner.gameObject.AddComponent<Mask>();
+        var deep = ui.Add<Image>("deep", 0, 0, 10, 10, inner.transform);
+        var after = ui.Add<Image>("after", 0, 0, 10, 10);
         var list = ui.Draw();
-        Assert.Null(list.Find(m));
+        var seen = list.Commands.Select(x => (x.Graphic.name, x.Mask, x.StencilRef, x.ColorWrite)).ToList();
+        Assert.Equal(new[]
+        {
+            ("mask", MaskOp.Push, 0, false),
+            ("c", MaskOp.None, 1, true),
+            ("inner", MaskOp.Push, 1, true),
+            ("deep", MaskOp.None, 2, true),
+            ("inner", MaskOp.Pop, 2, false),
+            ("mask", MaskOp.Pop, 1, false),
+            ("after", MaskOp.None, 0, true),
+        }, seen);
+        // the rectangle clips as well (and decides pointer hits)
         Assert.Equal(new Rect(490, 910, 100, 100), list.Find(c)!.Clip);
     }
 

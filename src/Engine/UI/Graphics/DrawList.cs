@@ -2,6 +2,10 @@ namespace Engine;
 
 public enum DrawKind { Mesh, Text }
 
+/// Stencil work of a command: a Mask's graphic first marks its shape (Push), its children draw only inside
+/// it, then the shape is unmarked (Pop).
+public enum MaskOp { None, Push, Pop }
+
 /// One glyph to draw: pen position on the baseline in screen pixels (origin bottom left, y up), the pixel size
 /// it is rasterised at, its colour.
 public struct DrawGlyph
@@ -30,6 +34,12 @@ public sealed class DrawCommand
     public Rect? Clip;
     /// Bounding box of what is drawn, in screen pixels.
     public Rect Bounds;
+    /// Mask nesting the command draws inside: it shows only where the stencil equals this (0: everywhere).
+    /// A Push marks its shape from this level to the next, a Pop takes it back from the next level to this one.
+    public int StencilRef;
+    public MaskOp Mask;
+    /// False for a mask shape that only marks the stencil (showMaskGraphic off, and every Pop).
+    public bool ColorWrite = true;
 
     public string ShaderName => Material.shader.name;
     public bool IsGrey => ShaderName == "UI/Default-Grey";
@@ -43,6 +53,9 @@ public sealed class DrawCommand
         Font = null;
         Face = null;
         Clip = null;
+        StencilRef = 0;
+        Mask = MaskOp.None;
+        ColorWrite = true;
     }
 }
 

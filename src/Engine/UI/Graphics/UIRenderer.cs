@@ -4,6 +4,7 @@ namespace Engine;
 public static class UIRenderer
 {
     [ThreadStatic] static List<Canvas>? sortedList;
+    [ThreadStatic] static int stencilLevel;
     [ThreadStatic] static Vector3[]? cornerArray;
     static List<Canvas> sorted => sortedList ??= new();
     static Vector3[] corners => cornerArray ??= new Vector3[4];
@@ -49,6 +50,7 @@ public static class UIRenderer
         {
             var (alpha, _) = InheritedGroup(canvas.transform);
             var clip = InheritedClip(canvas.transform, canvas);
+            stencilLevel = 0;
             Walk(canvas.transform, canvas, alpha, true, clip, list, null);
         }
         return list;
@@ -142,20 +144,40 @@ public static class UIRenderer
         if (masking && t is RectTransform mrt) childClip = Intersect(clip, ScreenRect(mrt, canvas));
 
         var graphic = t.GetComponent<Graphic>();
+        DrawCommand? push = null;
         if (graphic != null && graphic.enabled)
         {
             // a RectMask2D clips its own graphic as well; a Mask's graphic is the mask shape itself
             var own = rectMask is { enabled: true } ? childClip : clip;
-            bool hidden = mask != null && mask.MaskEnabled() && !mask.showMaskGraphic;
+            bool stencil = mask != null && mask.MaskEnabled() && graphic is not Text;
             if (list != null)
             {
-                if (!hidden) Emit(graphic, canvas, alpha, own, list);
-                else graphic.depth = -1;
+                if (stencil) push = Emit(graphic, canvas, alpha, own, list, MaskOp.Push, mask!.showMaskGraphic);
+                else if (mask != null && mask.MaskEnabled() && !mask.showMaskGraphic) graphic.depth = -1;
+                else Emit(graphic, canvas, alpha, own, list);
             }
             else if (ray is { } r && graphic.raycastTarget && Hit(graphic, canvas, own, r.point)) r.hits.Add(graphic);
         }
 
+        if (push != null) stencilLevel++;
         for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i), canvas, alpha, blocks, childClip, list, ray);
+        if (push != null)
+        {
+            var pop = list!.Add();
+            pop.Kind = DrawKind.Mesh;
+            pop.Graphic = push.Graphic;
+            pop.Canvas = push.Canvas;
+            pop.Material = push.Material;
+            pop.Texture = push.Texture;
+            pop.Clip = push.Clip;
+            pop.Bounds = push.Bounds;
+            pop.Vertices.AddRange(push.Vertices);
+            pop.Indices.AddRange(push.Indices);
+            pop.Mask = MaskOp.Pop;
+            pop.ColorWrite = false;
+            pop.StencilRef = stencilLevel;
+            stencilLevel--;
+        }
     }
 
     static bool Hit(Graphic g, Canvas canvas, Rect? clip, Vector2 p)
@@ -185,17 +207,18 @@ public static class UIRenderer
         return true;
     }
 
-    static void Emit(Graphic g, Canvas canvas, float groupAlpha, Rect? clip, DrawList list)
+    static DrawCommand? Emit(Graphic g, Canvas canvas, float groupAlpha, Rect? clip, DrawList list, MaskOp op = MaskOp.None, bool colorWrite = true)
     {
         g.depth = -1;
         var tint = g.CurrentTint;
         float alpha = groupAlpha * tint.a;
-        if (alpha <= 0) return;
-        if (clip is { width: <= 0 } or { height: <= 0 }) return;
+        // a mask shape marks the stencil even when it is not seen
+        if (alpha <= 0 && op == MaskOp.None) return null;
+        if (clip is { width: <= 0 } or { height: <= 0 }) return null;
         var t = g.transform;
         if (g is Text text)
         {
-            if (text.activeFont is not { } font || text.fontFace is not { } face) return;
+            if (text.activeFont is not { } font || text.fontFace is not { } face) return null;
             var cmd = list.Add();
             cmd.Kind = DrawKind.Text;
             cmd.Graphic = g;
@@ -222,16 +245,20 @@ public static class UIRenderer
                 x0 = Math.Min(x0, s.x); x1 = Math.Max(x1, s.x + lg.Advance * k);
                 y0 = Math.Min(y0, s.y + desc * px); y1 = Math.Max(y1, s.y + asc * px);
             }
-            if (cmd.Glyphs.Count == 0) { list.Commands.RemoveAt(list.Commands.Count - 1); return; }
+            if (cmd.Glyphs.Count == 0) { list.Commands.RemoveAt(list.Commands.Count - 1); return null; }
             cmd.Bounds = new Rect(x0, y0, x1 - x0, y1 - y0);
-            if (clip is { } cr && !Overlaps(cr, cmd.Bounds)) { list.Commands.RemoveAt(list.Commands.Count - 1); return; }
+            if (clip is { } cr && !Overlaps(cr, cmd.Bounds)) { list.Commands.RemoveAt(list.Commands.Count - 1); return null; }
+            cmd.StencilRef = stencilLevel;
             g.depth = list.Commands.Count - 1;
-            return;
+            return cmd;
         }
 
         var mesh = g.GetMesh();
-        if (mesh.currentIndexCount == 0) return;
+        if (mesh.currentIndexCount == 0) return null;
         var m = list.Add();
+        m.StencilRef = stencilLevel;
+        m.Mask = op;
+        m.ColorWrite = colorWrite;
         m.Kind = DrawKind.Mesh;
         m.Graphic = g;
         m.Canvas = canvas;
@@ -250,8 +277,9 @@ public static class UIRenderer
         }
         m.Indices.AddRange(mesh.Indices);
         m.Bounds = new Rect(bx0, by0, bx1 - bx0, by1 - by0);
-        if (clip is { } r && !Overlaps(r, m.Bounds)) { list.Commands.RemoveAt(list.Commands.Count - 1); return; }
+        if (clip is { } r && !Overlaps(r, m.Bounds)) { list.Commands.RemoveAt(list.Commands.Count - 1); return null; }
         g.depth = list.Commands.Count - 1;
+        return m;
     }
 
     static bool Overlaps(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
