@@ -119,8 +119,6 @@ public static class FastIntToString
 
     public static string ToStringFast(this int i)
         => _dict.TryGetValue(i, out var s) ? s : i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-    internal static bool IsCached(int i) => _dict.ContainsKey(i);
 }
 
 public static class NavmeshAgentExtension
