@@ -53,6 +53,7 @@ public sealed class DesktopOptions
 public static class Program
 {
     public static DesktopOptions Options { get; private set; } = new();
+    static int? quitCode;
 
     public static int Main(string[] args)
     {
@@ -91,6 +92,8 @@ public static class Program
         var audio = RaylibAudio.TryOpen();
         if (audio != null) AudioListener.device = audio;
         Application.urlOpener = OpenInBrowser;
+        // the client's quit closes the window after this frame; the quit notice saves the preferences
+        Application.quitHandler = c => quitCode = c;
         TypeRegistry.Register(typeof(Program).Assembly);
         TypeRegistry.Register(typeof(UITweener).Assembly); // the client's components, for templates
         GlazeGrey.Init();
@@ -137,8 +140,19 @@ public static class Program
     {
         int frame = 0;
         var bench = o.Bench ? new Bench() : null;
-        while (!Raylib.WindowShouldClose())
+        bool focused = Raylib.IsWindowFocused(), minimized = Raylib.IsWindowMinimized();
+        while (!Raylib.WindowShouldClose() && quitCode == null)
         {
+            if (Raylib.IsWindowFocused() != focused)
+            {
+                focused = !focused;
+                Application.NotifyFocus(focused);
+            }
+            if (Raylib.IsWindowMinimized() != minimized)
+            {
+                minimized = !minimized;
+                Application.NotifyPause(minimized);
+            }
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             if (w != Screen.width || h != Screen.height) Screen.SetSize(w, h);
             long t0 = Stopwatch.GetTimestamp();
@@ -161,7 +175,7 @@ public static class Program
             if (last) break;
         }
         bench?.Print();
-        return null;
+        return quitCode;
     }
 
     static void Dump(DrawList list)
