@@ -199,6 +199,16 @@ static class WidgetArt
         // tabs
         s.Add("tab_on", 160, 96, c => Tab(c, true), 48, 36, 48, 40);
         s.Add("tab_off", 160, 96, c => Tab(c, false), 48, 36, 48, 40);
+        // an idle tab for parchment dialogs, where labels are dark
+        s.Add("tab_off_light", 160, 96, c =>
+        {
+            var r = new SKRect(4, 4, 156, 92);
+            var rr = new SKRoundRect(r);
+            rr.SetRectRadii(r, new[] { new SKPoint(26, 26), new SKPoint(26, 26), new SKPoint(6, 6), new SKPoint(6, 6) });
+            using (var p = Draw.Fill(SKColors.Black)) { p.Shader = Draw.VGrad(4, 92, Draw.C(0xEADBBE), Draw.C(0xD6C09A)); c.DrawRoundRect(rr, p); }
+            using (var p = Draw.Stroke(Draw.C(0xA88A5E), 2)) c.DrawRoundRect(rr, p);
+            using (var p = Draw.Stroke(new SKColor(255, 255, 255, 120), 1.5f)) c.DrawRoundRect(new SKRoundRect(SKRect.Inflate(r, -3, -3), 22, 22), p);
+        }, 48, 36, 48, 40);
 
         // switch toggle
         foreach (var on in new[] { true, false })
