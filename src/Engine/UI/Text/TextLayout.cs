@@ -96,7 +96,7 @@ public sealed class TextLayout
         bool wrap = s.HorizontalOverflow == HorizontalWrapMode.Wrap && s.Width > 0;
         var lines = new List<(int start, int end, float width)>();
         int lineStart = 0, lastBreak = -1;
-        float lineW = 0, widthAtBreak = 0;
+        float lineW = 0;
         for (int i = 0; i < chars.Count; i++)
         {
             int cp = chars[i].Cp;
@@ -109,7 +109,7 @@ public sealed class TextLayout
             bool space = cp == ' ' || cp == '\t';
             if (wrap && !space && lineW + chars[i].Adv > s.Width + 0.001f && i > lineStart)
             {
-                if (IsBreakBefore(chars, i)) { lastBreak = i; widthAtBreak = lineW; }
+                if (IsBreakBefore(chars, i)) lastBreak = i;
                 int cut = lastBreak > lineStart ? lastBreak : i;
                 lines.Add((lineStart, cut, TrimmedWidth(chars, lineStart, cut)));
                 lineStart = cut;
@@ -119,12 +119,11 @@ public sealed class TextLayout
                 for (int k = lineStart; k < i; k++) lineW += chars[k].Adv;
                 if (lineStart > i) { i = lineStart - 1; continue; }
             }
-            if (space) { lastBreak = i + 1; widthAtBreak = lineW; }
-            else if (IsBreakBefore(chars, i) && i > lineStart) { lastBreak = i; widthAtBreak = lineW; }
+            if (space) lastBreak = i + 1;
+            else if (IsBreakBefore(chars, i) && i > lineStart) lastBreak = i;
             lineW += chars[i].Adv;
         }
         lines.Add((lineStart, chars.Count, TrimmedWidth(chars, lineStart, chars.Count)));
-        _ = widthAtBreak;
 
         float upm = face.UnitsPerEm;
         float lineAdvance = LineHeight(face, baseSize) * (s.LineSpacing == 0 ? 1 : s.LineSpacing);
