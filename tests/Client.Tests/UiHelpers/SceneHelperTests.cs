@@ -143,4 +143,13 @@ public sealed class SceneHelperTests : IDisposable
         Assert.Same(first, go.AddMissingComponent<CanvasGroup>());
         Assert.Single(go.GetComponents<CanvasGroup>());
     }
+
+    [Fact]
+    public void Screen_position_and_its_fraction_of_the_screen()
+    {
+        var go = new GameObject("s");
+        go.transform.position = new Vector3(Screen.width / 4f, Screen.height / 2f, 0);
+        Assert.Equal(new Vector2(Screen.width / 4f, Screen.height / 2f), go.transform.ScreenPos());
+        Assert.Equal(new Vector2(0.25f, 0.5f), go.transform.ScreenPosRate());
+    }
 }

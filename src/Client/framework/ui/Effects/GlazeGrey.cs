@@ -3,7 +3,8 @@ using Engine;
 /// The grey, disabled look of buttons and images: their material swapped for one shared grey material.
 public static class GlazeGrey
 {
-    static bool s_init;
+    static readonly object s_gate = new();
+    static volatile bool s_init;
 
     /// Made once from the shader "UI/Default-Grey"; lives for the whole run.
     public static Material? UI_Default_Grey_Mat { get; private set; }
@@ -12,14 +13,15 @@ public static class GlazeGrey
     public static void Init()
     {
         if (s_init) return;
-        s_init = true;
-        var shader = Shader.Find("UI/Default-Grey");
-        if (shader == null)
+        // engines of parallel tests share the material: the first caller makes it, the others wait
+        lock (s_gate)
         {
-            Debug.LogError("没有找到UI/Default-Grey，你是否移除了它?");
-            return;
+            if (s_init) return;
+            var shader = Shader.Find("UI/Default-Grey");
+            if (shader == null) Debug.LogError("没有找到UI/Default-Grey，你是否移除了它?");
+            else UI_Default_Grey_Mat = new Material(shader) { name = "UI/Default-Grey" };
+            s_init = true;
         }
-        UI_Default_Grey_Mat = new Material(shader) { name = "UI/Default-Grey" };
     }
 
     public static bool IsGrey(Graphic graphic)
