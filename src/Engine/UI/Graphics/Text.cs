@@ -144,15 +144,23 @@ public class Text : MaskableGraphic, ILayoutElement
     public virtual float flexibleHeight => -1;
     public virtual int layoutPriority => 0;
 
+    // layouts ask for the preferred sizes several times a frame; the last answer is kept per input
+    (object? key, float value) widthCache, heightCache;
+
+    object SizeKey(float width) => (m_Text, activeFont, m_FontSize, m_FontStyle, m_LineSpacing, m_RichText, m_H, width);
+
     public virtual float preferredWidth
     {
         get
         {
             if (fontFace == null) return 0;
+            var key = SizeKey(0);
+            if (Equals(widthCache.key, key)) return widthCache.value;
             var s = Settings(0, 0, false);
             s.BestFit = false;
             s.VerticalOverflow = VerticalWrapMode.Overflow;
-            return TextLayout.Build(m_Text, s).ContentWidth;
+            widthCache = (key, TextLayout.Build(m_Text, s).ContentWidth);
+            return widthCache.value;
         }
     }
 
@@ -161,10 +169,14 @@ public class Text : MaskableGraphic, ILayoutElement
         get
         {
             if (fontFace == null) return 0;
-            var s = Settings(rectTransform.rect.width, 0, true);
+            float w = rectTransform.rect.width;
+            var key = SizeKey(w);
+            if (Equals(heightCache.key, key)) return heightCache.value;
+            var s = Settings(w, 0, true);
             s.BestFit = false;
             s.VerticalOverflow = VerticalWrapMode.Overflow;
-            return TextLayout.Build(m_Text, s).ContentHeight;
+            heightCache = (key, TextLayout.Build(m_Text, s).ContentHeight);
+            return heightCache.value;
         }
     }
 }
