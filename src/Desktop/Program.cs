@@ -17,6 +17,8 @@ public sealed class DesktopOptions
     public string? Template;
     /// The game server's address, for the client's network layer.
     public string? Server;
+    /// Input steps to play frame by frame (see Platform/ScriptInput).
+    public string? InputScript;
     public bool Bench;
     /// Print the last frame's draw list (what is drawn where), for checks.
     public bool Dump;
@@ -40,6 +42,7 @@ public sealed class DesktopOptions
                 case "--server": o.Server = Next(); break;
                 case "--size" when Next() is { } s && s.Split('x') is [var w, var h] && int.TryParse(w, out var wi) && int.TryParse(h, out var hi) && wi > 0 && hi > 0:
                     o.Width = wi; o.Height = hi; break;
+                case "--input": o.InputScript = Next(); if (o.InputScript == null) { o.Error = "--input needs a file"; return o; } break;
                 case "--bench": o.Bench = true; break;
                 case "--dump": o.Dump = true; break;
                 default: o.Error = $"unknown or incomplete option '{a}'"; return o;
@@ -61,7 +64,7 @@ public static class Program
         if (o.Error != null)
         {
             Console.Error.WriteLine(o.Error);
-            Console.Error.WriteLine("usage: Desktop [--frames N] [--screenshot FILE.png] [--template PATH] [--server URL] [--size WxH] [--bench]");
+            Console.Error.WriteLine("usage: Desktop [--frames N] [--screenshot FILE.png] [--template PATH] [--input SCRIPT] [--server URL] [--size WxH] [--dump] [--bench]");
             return 2;
         }
         Options = o;
@@ -87,7 +90,19 @@ public static class Program
         UISystem.Attach(runtime);
         // the loop builds the draw list itself, so update and drawing are timed apart
         UISystem.BuildDrawList = false;
-        Input.Source = new RaylibInput();
+        IInputSource input = new RaylibInput();
+        if (o.InputScript != null)
+        {
+            var script = ScriptInput.Load(input, o.InputScript, out var error);
+            if (error != null)
+            {
+                Console.Error.WriteLine(error);
+                Raylib.CloseWindow();
+                return 2;
+            }
+            input = script;
+        }
+        Input.Source = input;
         GUIUtility.Clipboard = new RaylibClipboard();
         var audio = RaylibAudio.TryOpen();
         if (audio != null) AudioListener.device = audio;

@@ -94,6 +94,37 @@ public class WindowTests
     }
 
     [Fact]
+    public void Scripted_clicks_and_typing_reach_the_widgets_in_the_window()
+    {
+        var script = Path.Combine(Path.GetTempPath(), $"steps-{Environment.ProcessId}.txt");
+        File.WriteAllLines(script, new[]
+        {
+            "# the red button twice, then the name field",
+            "5 click 150 153", "8 click 150 153",
+            "10 click 270 348", "12 type Hi 你好", "14 key Backspace",
+            "16 click 270 225   # the second tab",
+        });
+        try
+        {
+            var run = RunProgram("--frames", "30", "--input", script, "--dump");
+            if (run == null)
+            {
+                output.WriteLine("skipped: no display and no xvfb-run (.ci/run installs xvfb)");
+                return;
+            }
+            var (code, log) = run.Value;
+            Assert.True(code == 0, $"exit {code}: {log}");
+            Assert.Contains("Label: text \"点击 2\"", log);
+            Assert.Contains("Text: text \"Hi 你\"", log);
+            // the first tab's highlight has faded out, the second one's shows
+            var highlights = log.Split('\n').Where(l => l.StartsWith("On: ")).ToList();
+            Assert.Single(highlights);
+            Assert.Contains("at 195,200", highlights[0]);
+        }
+        finally { File.Delete(script); }
+    }
+
+    [Fact]
     public void Unknown_option_is_refused_with_the_usage()
     {
         var o = DesktopOptions.Parse(new[] { "--frames" }, _ => null);
