@@ -19,6 +19,7 @@ public sealed class UIDrawer : IDisposable
         public RTexture Texture;
         public int Version;
         public int Width, Height;
+        public WeakReference<ETexture> Owner = null!;
     }
 
     const string GreyFragment = """
@@ -213,8 +214,24 @@ public sealed class UIDrawer : IDisposable
         Rlgl.Vertex2f(v.position.x, screenH - v.position.y);
     }
 
-    /// After the frame is on screen: atlases replaced during it can go.
-    public void EndFrame() => Glyphs.ReleaseRetired();
+    int framesSinceSweep;
+
+    /// After the frame is on screen: atlases replaced during it can go, and now and then the GPU copies of
+    /// textures that were destroyed or collected.
+    public void EndFrame()
+    {
+        Glyphs.ReleaseRetired();
+        if (++framesSinceSweep < 120) return;
+        framesSinceSweep = 0;
+        for (int i = slots.Count - 1; i >= 0; i--)
+        {
+            if (slots[i].Owner.TryGetTarget(out var t) && t) continue;
+            Raylib.UnloadTexture(slots[i].Texture);
+            slots.RemoveAt(i);
+        }
+    }
+
+    public int UploadedTextures => slots.Count;
 
     void DrawText(DrawCommand cmd)
     {
@@ -281,7 +298,7 @@ public sealed class UIDrawer : IDisposable
             Raylib.UnloadTexture(slot.Texture);
             slots.Remove(slot);
         }
-        slot = new TextureSlot { Version = tex.updateCount, Width = tex.width, Height = tex.height };
+        slot = new TextureSlot { Version = tex.updateCount, Width = tex.width, Height = tex.height, Owner = new WeakReference<ETexture>(tex) };
         unsafe
         {
             fixed (byte* p = tex.pixels)
