@@ -48,6 +48,26 @@ public class DrawListTests : IDisposable
         Assert.Equal(new Vector2(10, 0), local);
     }
 
+    [Theory]
+    [InlineData(1536, 2048, 0f, 1536f / 1080)]
+    [InlineData(1536, 2048, 1f, 2048f / 1920)]
+    [InlineData(1080, 2400, 0f, 1f)]
+    public void Scaler_matches_width_or_height_and_the_canvas_takes_the_rest(int w, int h, float match, float factor)
+    {
+        var scaler = ui.Canvas.GetComponent<CanvasScaler>()!;
+        scaler.referenceResolution = new Vector2(1080, 1920);
+        scaler.matchWidthOrHeight = match;
+        UIRenderer.SetScreenSize(w, h);
+        UIRenderer.Prepare();
+        Assert.Equal(factor, ui.Canvas.scaleFactor, 4);
+        var size = ((RectTransform)ui.Canvas.transform).rect.size;
+        Assert.Equal(w / factor, size.x, 2);
+        Assert.Equal(h / factor, size.y, 2);
+        // half way between matching width and height is the geometric mean of the two factors
+        scaler.matchWidthOrHeight = 0.5f;
+        Assert.Equal(MathF.Sqrt(1536f / 1080 * 2048f / 1920), scaler.Compute(1536, 2048), 4);
+    }
+
     [Fact]
     public void Rect_mask_clips_children_and_drops_those_wholly_outside()
     {
