@@ -5,30 +5,21 @@ namespace Engine.Tests.Support;
 /// event system and scripted input.
 public sealed class UIFixture : IDisposable
 {
-    public readonly HeadlessEngine Headless = new();
-    public readonly ScriptedInput Keys = new();
+    public readonly HeadlessUI UI = new(Width, Height);
+    public HeadlessEngine Headless => UI.Engine;
+    public ScriptedInput Keys => UI.Input;
+    public EventSystem Events => UI.Events;
     public readonly Canvas Canvas;
-    public readonly EventSystem Events;
     public const int Width = 1080, Height = 1920;
 
     public UIFixture()
     {
-        UISystem.Attach(Headless.Runtime, Width, Height);
-        global::Engine.Input.Source = Keys;
-        var root = new GameObject("Canvas");
-        Canvas = root.AddComponent<Canvas>();
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.referenceResolution = new Vector2(Width, Height);
-        Events = new GameObject("EventSystem").AddComponent<EventSystem>();
+        Canvas = UI.AddCanvas();
         Text.DefaultFont = TinyFont.Font;
         Headless.Step();
     }
 
-    public void Dispose()
-    {
-        global::Engine.Input.Source = null;
-        Headless.Dispose();
-    }
+    public void Dispose() => UI.Dispose();
 
     /// A rectangle under a parent: centre (x, y) in the parent's space, size (w, h).
     public static RectTransform Rect(Transform parent, string name, float x, float y, float w, float h)

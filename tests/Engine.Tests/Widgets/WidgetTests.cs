@@ -104,6 +104,19 @@ public class WidgetTests : IDisposable
     }
 
     [Fact]
+    public void Harness_clicks_an_object_where_it_is_on_screen()
+    {
+        var holder = ui.Add<Image>("holder", 300, -400, 400, 200);
+        holder.transform.localScale = new Vector3(0.5f, 0.5f, 1);
+        var btn = ui.Add<Image>("btn", 100, 0, 100, 100, holder.transform).gameObject.AddComponent<Button>();
+        int clicks = 0;
+        btn.onClick.AddListener(() => clicks++);
+        Assert.Equal(UIFixture.Screen(350, -400), ui.UI.PointOf(btn.gameObject));
+        ui.UI.Click(btn.gameObject);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void Clicking_by_message_presses_a_button_as_a_pointer_would()
     {
         var btn = ui.Add<Image>("btn", 0, 0, 100, 100).gameObject.AddComponent<Button>();
