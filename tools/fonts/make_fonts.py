@@ -64,8 +64,9 @@ def fixed_set():
     )
     cps.add(0x2713)  # check mark
     cps.add(0x2715)  # multiplication x
-    # GB2312: symbol rows A1-A9 and level 1 hanzi B0-D7 (the common simplified characters)
-    cps |= decode_double_byte("gb2312", list(range(0xA1, 0xAA)) + list(range(0xB0, 0xD8)), range(0xA1, 0xFF))
+    # GB2312: symbol rows A1-A9 and both hanzi levels B0-F7; level 2 holds many characters of
+    # player names and chat (昵, for one) that level 1 lacks
+    cps |= decode_double_byte("gb2312", list(range(0xA1, 0xAA)) + list(range(0xB0, 0xF8)), range(0xA1, 0xFF))
     # Big5: symbols A1-A3 and level 1 hanzi A4-C6 (the common traditional characters)
     cps |= decode_double_byte("big5", range(0xA1, 0xC7), list(range(0x40, 0x7F)) + list(range(0xA1, 0xFF)))
     return cps
