@@ -66,6 +66,18 @@ public static class Application
         dataPathOverride = full;
     }
 
+    /// The calling flow's own data folder, if one is set (by SetPersistentDataPath or the headless harness).
+    internal static string? FlowDataPath => flowDataPath.Value;
+
+    /// Sets the data folder for the calling flow only, leaving the process-wide default alone (the headless
+    /// harness gives each test its own this way). Returns the previous flow value, for restoring.
+    internal static string? UseDataPathInThisFlow(string? path)
+    {
+        var old = flowDataPath.Value;
+        flowDataPath.Value = string.IsNullOrEmpty(path) ? null : Path.GetFullPath(path);
+        return old;
+    }
+
     /// Folder of the executable.
     public static string dataPath => AppContext.BaseDirectory;
 

@@ -210,6 +210,9 @@ public static class PlayerPrefs
     /// the file again, as a restarted process would.
     public static void Reload() => stores.TryRemove(Path.GetFullPath(filePath), out _);
 
+    /// Forgets the loaded store of `folder`, if any (the harness removes a test's folder after it).
+    internal static void Forget(string folder) => stores.TryRemove(Path.GetFullPath(Path.Combine(folder, FileName)), out _);
+
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
     public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
     public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);

@@ -6,9 +6,15 @@ namespace Engine.Testing;
 ///
 /// Create it in the test class constructor or the test body, not in an async `InitializeAsync`
 /// (a flow value set inside an async method ends with it). Tests in parallel each see their own engine.
+///
+/// Unless the flow already has a data folder (`Application.SetPersistentDataPath` before the harness is
+/// made), the harness gives it a fresh temporary one, removed at dispose, so no test writes preferences or
+/// downloads into the user's real folder.
 public sealed class HeadlessEngine : IDisposable
 {
     readonly EngineRuntime? _previous;
+    readonly string? _previousDataPath;
+    readonly string? _ownDataPath;
     bool _disposed;
     readonly List<(string Message, Exception? Exception)> _errors = new();
     int _reported;
@@ -21,7 +27,16 @@ public sealed class HeadlessEngine : IDisposable
         Runtime.Error += (m, e) => { lock (_errors) _errors.Add((m, e)); };
         _previous = EngineRuntime.UseInThisFlow(Runtime);
         Time.maximumDeltaTime = float.MaxValue;
+        if (Application.FlowDataPath == null)
+        {
+            _ownDataPath = Path.Combine(Path.GetTempPath(), "xq-data-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(_ownDataPath);
+            _previousDataPath = Application.UseDataPathInThisFlow(_ownDataPath);
+        }
     }
+
+    /// The temporary data folder this harness made for its flow; null when the flow had one already.
+    public string? DataPath => _ownDataPath;
 
     public EngineRuntime Runtime { get; }
     public ManualClock Clock { get; }
@@ -73,6 +88,12 @@ public sealed class HeadlessEngine : IDisposable
         if (_disposed) return;
         _disposed = true;
         EngineRuntime.UseInThisFlow(_previous);
+        if (_ownDataPath == null) return;
+        PlayerPrefs.Forget(_ownDataPath);
+        if (Application.FlowDataPath == _ownDataPath) Application.UseDataPathInThisFlow(_previousDataPath);
+        try { Directory.Delete(_ownDataPath, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 }
 

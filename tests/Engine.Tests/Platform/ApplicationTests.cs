@@ -147,3 +147,40 @@ public class FlowLocalSettingsTests
         Assert.Equal(("b", "b"), (results[1].Item2, results[1].Item3));
     }
 }
+
+public class HarnessDataFolderTests
+{
+    [Fact]
+    public void Each_harness_gets_its_own_temporary_data_folder_unless_the_flow_has_one()
+    {
+        string first;
+        using (var a = new Engine.Testing.HeadlessEngine())
+        {
+            first = Application.persistentDataPath;
+            Assert.Equal(a.DataPath, first);
+            Assert.StartsWith(Path.GetFullPath(Path.GetTempPath()), first);
+            PlayerPrefs.SetInt("n", 1);
+            PlayerPrefs.Save();
+            Assert.True(File.Exists(Path.Combine(first, PlayerPrefs.FileName)));
+            using (var b = new Engine.Testing.HeadlessEngine())
+                Assert.Equal(first, Application.persistentDataPath); // nested: the flow already has one
+        }
+        Assert.False(Directory.Exists(first));
+
+        using (var c = new Engine.Testing.HeadlessEngine())
+        {
+            Assert.NotEqual(first, Application.persistentDataPath);
+            Assert.Equal(0, PlayerPrefs.GetInt("n"));        // nothing carried over from the last test
+        }
+
+        using var mine = new TempDir();
+        var old = Application.UseDataPathInThisFlow(mine.Path);
+        try
+        {
+            using var d = new Engine.Testing.HeadlessEngine();
+            Assert.Null(d.DataPath);
+            Assert.Equal(mine.Path, Application.persistentDataPath);
+        }
+        finally { Application.UseDataPathInThisFlow(old); }
+    }
+}
