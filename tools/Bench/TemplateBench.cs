@@ -43,7 +43,8 @@ public sealed class TemplateBench : IBenchmark
         var frames = args.Length > 0 ? int.Parse(args[0]) : 1000;
         var clock = new ManualClock();
         EngineRuntime.Current = new EngineRuntime(clock);
-        TypeRegistry.Register(typeof(TemplateBench).Assembly);
+        // its own types only: the engine benchmark has components of the same short names
+        foreach (var t in new[] { typeof(BenchSpinner), typeof(BenchSlider), typeof(BenchLabel) }) TypeRegistry.Register(t);
 
         var dir = Path.Combine(Path.GetTempPath(), "xq-bench-" + Guid.NewGuid().ToString("N"));
         try
