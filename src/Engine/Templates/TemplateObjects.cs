@@ -22,6 +22,14 @@ internal static class TemplateObjects
         if (r.AnchorMax is { } amax) rt.anchorMax = amax;
         if (r.Pivot is { } pivot) rt.pivot = pivot;
         if (r.Size is { } size) rt.sizeDelta = size;
+        else if (r.Offsets == null && (r.AnchorMin != null || r.AnchorMax != null))
+        {
+            // a stretched axis with no size given fills its anchor rectangle, as the preset's name says
+            var d = rt.sizeDelta;
+            if (rt.anchorMin.x != rt.anchorMax.x) d.x = 0;
+            if (rt.anchorMin.y != rt.anchorMax.y) d.y = 0;
+            rt.sizeDelta = d;
+        }
         if (r.Pos is { } pos) rt.anchoredPosition = pos;
         if (r.Offsets is { } o)
         {

@@ -79,6 +79,10 @@ public sealed class TemplateLoadTests : IDisposable
         Assert.Equal((new Vector2(40, 140), new Vector2(-40, -120)), (content.offsetMin, content.offsetMax));
         var cancel = (RectTransform)root.transform.Find("Panel/Buttons/Cancel")!;
         Assert.Equal((new Vector2(-200, 0), new Vector2(300, 110)), (cancel.anchoredPosition, cancel.sizeDelta)); // size from the nested file
+        // a stretch preset without a size fills its parent
+        var label = (RectTransform)cancel.Find("Label")!;
+        Assert.Equal(new Rect(0, 0, 300, 110), new Rect(0, 0, label.rect.width, label.rect.height));
+        Assert.Equal(Vector2.zero, ((RectTransform)root.transform).sizeDelta);
     }
 
     public static TheoryData<string, string, string> Faults => new()
