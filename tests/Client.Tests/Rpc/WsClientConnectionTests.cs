@@ -229,4 +229,37 @@ public class WsClientConnectionTests
         Assert.False(rig.Client.HasSocket);
         Assert.Equal(1, rig.Server.Connections);
     }
+
+    [Fact]
+    public async Task FramesSentRightBeforeCloseStillReachTheServer()
+    {
+        // the writer and the close handshake race; a few rounds catch a close that overtakes the last frame
+        for (int round = 0; round < 30; round++)
+        {
+            await using var rig = new WsRig();
+            rig.ConnectAndWait();
+            rig.Client.PushNow("User.Logout", null);
+            rig.Client.Close();
+            await FakeGameServer.WaitUntilAsync(() => rig.Server.Frames("Push").Count == 1);
+        }
+    }
+
+    [Fact]
+    public async Task TimeOutCallbackThatClosesTheConnection_EndsTheOtherTimedOutRequestOnce()
+    {
+        await using var rig = new WsRig(autoReconnect: false);
+        rig.Client.Config.PingTimeout = 1000;
+        rig.Server.On("T.A", Reply.Never);
+        rig.Server.On("T.B", Reply.Never);
+        rig.ConnectAndWait();
+        var got = new List<string>();
+        rig.Client.Req("T.A", null, r => { got.Add("A:" + r.Error); rig.Client.Close(); });
+        rig.Client.ReqNow("T.B", null, r => got.Add("B:" + r.Error));
+        rig.Until(() => rig.Server.Received.Count == 2);
+
+        // both time out in one frame; the close in A's callback has already ended B
+        rig.Advance(10);
+        Assert.Equal(["A:请求超时", "B:与服务器的连接已断开"], got);
+        Assert.Equal(0, rig.Client.AwaitingCount);
+    }
 }

@@ -308,7 +308,12 @@ public class WsClient : MonoBehaviour
         }
         if (expired != null)
         {
-            foreach (var req in expired) InvokeLocalError(req, ERR_TIMEOUT);
+            // a callback may close the connection, which fails the rest first: each request ends once
+            foreach (var req in expired)
+            {
+                if (sendingReq.TryGetValue(req.ID, out var cur) && cur == req && now - req.StartTime >= Config.ReqTimeout)
+                    InvokeLocalError(req, ERR_TIMEOUT);
+            }
         }
     }
 

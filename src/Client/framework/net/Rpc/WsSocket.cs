@@ -25,6 +25,7 @@ internal sealed class WsSocket
     Action<WsSocket>? onClose;
     int closedReported;
     int closing;
+    volatile Task? writer;
     volatile bool tooBig;
 
     public WsSocket(Uri url, Action<WsSocket> onOpen, Action<WsSocket, string> onMessage, Action<WsSocket> onClose)
@@ -72,8 +73,9 @@ internal sealed class WsSocket
             return;
         }
         if (Volatile.Read(ref closing) != 0) { ReportClosed(); return; }
+        // the writer runs before anyone hears of the opening, so a close can wait for what was sent
+        writer = Task.Run(WriteLoop);
         onOpen?.Invoke(this);
-        _ = Task.Run(WriteLoop);
         await ReceiveLoop().ConfigureAwait(false);
     }
 
@@ -128,6 +130,8 @@ internal sealed class WsSocket
                 try
                 {
                     using var grace = new CancellationTokenSource(CloseGrace);
+                    // frames sent before the close (a logout push) go out first
+                    if (writer is { } w) await Task.WhenAny(w, Task.Delay(CloseGrace, grace.Token)).ConfigureAwait(false);
                     await ws.CloseOutputAsync(s, null, grace.Token).ConfigureAwait(false);
                 }
                 catch (Exception) { }
