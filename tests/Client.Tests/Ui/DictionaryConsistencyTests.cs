@@ -62,6 +62,13 @@ public class DictionaryConsistencyTests
                 {
                     if (!byLang[lang].TryGetValue(key, out var text)) { problems.Add($"{lang}/{dict}: missing {key}"); continue; }
                     string ph = Placeholders(text);
+                    // a stray brace would leave the text unformatted in this language only
+                    if (ph != "")
+                    {
+                        int count = ph.Split(',').Select(int.Parse).Max() + 1;
+                        try { _ = string.Format(text, Enumerable.Range(0, count).Select(i => (object)i).ToArray()); }
+                        catch (FormatException) { problems.Add($"{lang}/{dict}: {key} is no valid format text"); }
+                    }
                     reference ??= ph;
                     if (ph != reference) problems.Add($"{lang}/{dict}: {key} has placeholders [{ph}], expected [{reference}]");
                 }
