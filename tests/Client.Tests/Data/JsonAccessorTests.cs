@@ -97,12 +97,28 @@ public class JsonAccessorTests
         Assert.Equal("x", new JObject().OptString("x"));
     }
 
-    [Fact]
-    public void Plain_text_follows_the_current_culture_but_json_text_does_not()
+    // Under cultures with a decimal comma (and a point or a space for grouping) the texts and parses stay
+    // the invariant ones: a server's "1.5" must not read as 15, a float must not be sent as "0,5".
+    [Theory]
+    [InlineData("de-DE")]
+    [InlineData("fr-FR")]
+    [InlineData("ru-RU")]
+    [InlineData("en-US")]
+    public void Numbers_as_text_ignore_the_machine_culture(string culture)
     {
-        using var _ = new CultureScope("de-DE");
-        Assert.Equal("0,5", new JFloat(0.5f).ToString());
-        Assert.Equal(0.5, new JString("0,5").OptDouble(0));
+        using var _ = new CultureScope(culture);
+        Assert.Equal("0.5", new JFloat(0.5f).ToString());
+        Assert.Equal("0.5", new JFloat(0.5f).OptString("x"));
+        Assert.Equal("-1234.25", new JDouble(-1234.25).ToString());
+        Assert.Equal("1E-05", new JDouble(0.00001).ToString());
+        Assert.Equal("1234567", new JInt(1234567).ToString());
+        Assert.Equal(1.5, new JString("1.5").OptDouble(0));
+        Assert.Equal(1.5f, new JString(" 1.5 ").OptFloat(0));
+        Assert.Equal(-1, new JString("1,5").OptInt(-1));
+        Assert.Equal(-1, new JString("1.000").OptInt(-1));
+        Assert.Equal(1234.5, new JString("1,234.5").OptDouble(0));
+        Assert.Equal(double.PositiveInfinity, new JString("Infinity").OptDouble(0));
+        Assert.True(double.IsNaN(new JString("NaN").OptDouble(0)));
         Assert.Equal("{\"f\":0.5,\"d\":1.25}", new JObject { ["f"] = 0.5f, ["d"] = 1.25 }.ToString());
         Assert.Equal(0.5f, JObject.Parse("{\"f\":0.5}")!["f"].AsFloat());
     }

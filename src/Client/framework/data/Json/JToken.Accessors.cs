@@ -68,16 +68,17 @@ public abstract partial class JToken
         return Convert.ToInt32(value, CultureInfo.InvariantCulture);
     }
 
-    // Text parsing for the Opt family on string nodes follows the process's current number format.
+    // Text parsing for the Opt family on string nodes uses the invariant format whatever the machine's
+    // culture: under a culture whose group separator is the point, "1.5" would otherwise read as 15.
     internal static bool TryParseInt(string s, out int v) =>
-        int.TryParse(s, NumberStyles.Integer, NumberFormatInfo.CurrentInfo, out v);
+        int.TryParse(s, NumberStyles.Integer, Invariant, out v);
 
     internal static bool TryParseLong(string s, out long v) =>
-        long.TryParse(s, NumberStyles.Integer, NumberFormatInfo.CurrentInfo, out v);
+        long.TryParse(s, NumberStyles.Integer, Invariant, out v);
 
     internal static bool TryParseDouble(string s, out double v)
     {
-        var nf = NumberFormatInfo.CurrentInfo;
+        var nf = Invariant;
         if (!double.TryParse(s, NumberStyles.Float | NumberStyles.AllowThousands, nf, out v)) return false;
         // Out of range is a failure, not an infinity; only the format's own words give one.
         return !double.IsInfinity(v) || IsInfinityWord(s, nf);
@@ -85,7 +86,7 @@ public abstract partial class JToken
 
     internal static bool TryParseFloat(string s, out float v)
     {
-        var nf = NumberFormatInfo.CurrentInfo;
+        var nf = Invariant;
         if (!float.TryParse(s, NumberStyles.Float | NumberStyles.AllowThousands, nf, out v)) return false;
         return !float.IsInfinity(v) || IsInfinityWord(s, nf);
     }

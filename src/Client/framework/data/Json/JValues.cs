@@ -4,6 +4,8 @@ namespace ZelPlugin.Data.Json;
 
 // Numbers keep the width they were created with; each width is its own node class. Conversions between
 // widths: widening is exact, long to int keeps the low 32 bits, fractions truncate toward zero.
+// Plain texts use the invariant format: they travel to servers, forms and preferences, where a comma
+// for a decimal point would be read as another number.
 
 public sealed class JInt : JValue
 {
@@ -13,7 +15,7 @@ public sealed class JInt : JValue
     public override object Value => value;
     public override bool Equals(object? obj) => obj is JInt o && o.value == value;
     public override int GetHashCode() => value.GetHashCode();
-    public override string ToString() => value.ToString(CultureInfo.CurrentCulture);
+    public override string ToString() => value.ToString(Invariant);
     public override void Write(JsonWriter writer) => writer.Write(value);
     public override JToken Copy() => new JInt(value);
 
@@ -40,7 +42,7 @@ public sealed class JLong : JValue
     public override object Value => value;
     public override bool Equals(object? obj) => obj is JLong o && o.value == value;
     public override int GetHashCode() => value.GetHashCode();
-    public override string ToString() => value.ToString(CultureInfo.CurrentCulture);
+    public override string ToString() => value.ToString(Invariant);
     public override void Write(JsonWriter writer) => writer.Write(value);
     public override JToken Copy() => new JLong(value);
 
@@ -67,7 +69,7 @@ public sealed class JFloat : JValue
     public override object Value => value;
     public override bool Equals(object? obj) => obj is JFloat o && o.value == value;
     public override int GetHashCode() => value.GetHashCode();
-    public override string ToString() => value.ToString("G7", CultureInfo.CurrentCulture);
+    public override string ToString() => value.ToString("G7", Invariant);
     public override void Write(JsonWriter writer) => writer.Write(value);
     public override JToken Copy() => new JFloat(value);
 
@@ -94,7 +96,7 @@ public sealed class JDouble : JValue
     public override object Value => value;
     public override bool Equals(object? obj) => obj is JDouble o && o.value == value;
     public override int GetHashCode() => value.GetHashCode();
-    public override string ToString() => value.ToString("G15", CultureInfo.CurrentCulture);
+    public override string ToString() => value.ToString("G15", Invariant);
     public override void Write(JsonWriter writer) => writer.Write(value);
     public override JToken Copy() => new JDouble(value);
 
