@@ -160,12 +160,15 @@ public class CipherTests
     }
 
     [Fact]
-    public void Packaged_key_resources_are_valid()
+    public void Packaged_key_resources_load_through_the_resource_loader_and_are_valid()
     {
+        // No test keys installed: the default loader reads the packaged resources "AESKey" and "DESKey".
         var root = FindRepo();
-        using var keys = new TestKeys();
-        foreach (var name in new[] { "AESKey", "DESKey" })
-            keys.Resources[name] = File.ReadAllText(Path.Combine(root, "resources", name + ".json"));
+        foreach (var (name, key) in new[] { ("AESKey", (Func<string>)(() => AESKey.DefaultKey)), ("DESKey", () => DESKey.DefaultKey) })
+        {
+            var file = ZelPlugin.Data.Json.JObject.Parse(File.ReadAllText(Path.Combine(root, "resources", name + ".json")))!;
+            Assert.Equal(file["key"].AsString(), key());
+        }
         Assert.Equal("probe", AESUtil.DefaultDecrypt(AESUtil.DefaultEncrypt("probe")));
         Assert.Equal("probe", DESUtil.DefaultDecrypt(DESUtil.DefaultEncrypt("probe")));
     }
