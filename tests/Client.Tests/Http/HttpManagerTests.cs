@@ -128,7 +128,8 @@ public sealed class HttpManagerTests : IDisposable
     {
         _server.Silence("/silent");
         var got = new List<(string? Error, HttpRequest Req)>();
-        HttpManager.SimpleGet(_server.Url("/silent"), Done("s", got));
+        int pendingInCallback = -1;
+        HttpManager.SimpleGet(_server.Url("/silent"), (e, r) => { got.Add((e, r)); pendingInCallback = HttpManager.ins.PendingCount; });
         Pump(() => _server.Requests.Count == 1);
         _engine.AdvanceRealTime(19.5);
         _engine.Step();
@@ -137,7 +138,7 @@ public sealed class HttpManagerTests : IDisposable
         _engine.Step();
         Assert.Single(got);
         Assert.Equal(HttpManager.TIMEOUT_ERROR, got[0].Error);
-        Assert.Equal(0, HttpManager.ins.PendingCount);
+        Assert.Equal(0, pendingInCallback); // off the list before its callback runs
         Assert.True(got[0].Req.www.aborted);
         _engine.AdvanceRealTime(60);
         _engine.Steps(5);
