@@ -86,6 +86,12 @@ public class JsonReaderTests
     [InlineData("-1E-2", typeof(JFloat))]
     [InlineData("9223372036854775808", typeof(JDouble))]
     [InlineData("1e400", typeof(JInt))]
+    // Under the float range a value would become 0: it stays a double. Zeros and float denormals stay floats.
+    [InlineData("1e-50", typeof(JDouble))]
+    [InlineData("-2.5E-300", typeof(JDouble))]
+    [InlineData("0.000", typeof(JFloat))]
+    [InlineData("-0e5", typeof(JFloat))]
+    [InlineData("1e-40", typeof(JFloat))]
     public void Number_classes(string number, Type expected)
     {
         var n = JObject.Parse("{\"n\":" + number + "}")!["n"];
@@ -100,6 +106,7 @@ public class JsonReaderTests
         Assert.Equal(0, o["big"].AsInt());
         Assert.Equal(18446744073709551615d, o["u"].AsDouble());
         Assert.Equal(0, o["neg"].AsInt());
+        Assert.Equal(1e-50, JObject.Parse("{\"tiny\":1e-50}")!["tiny"].AsDouble());
     }
 
     [Fact]

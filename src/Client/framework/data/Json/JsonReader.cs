@@ -331,7 +331,8 @@ public sealed class JsonReader
         if (number.IndexOfAny('.', 'e', 'E') >= 0)
         {
             const NumberStyles fs = NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent;
-            if (float.TryParse(number, fs, number_format, out float f) && float.IsFinite(f))
+            // Below the float range a value underflows to zero: 1e-50 is kept as a double, not lost.
+            if (float.TryParse(number, fs, number_format, out float f) && float.IsFinite(f) && (f != 0 || IsZero(number)))
             {
                 value.D = f;
                 return JsonToken.Float;
@@ -359,6 +360,17 @@ public sealed class JsonReader
             return JsonToken.Long;
         }
         return JsonToken.Int;
+    }
+
+    // The digits before the exponent are all zeros ("0.0", "-0e5").
+    private static bool IsZero(ReadOnlySpan<char> number)
+    {
+        foreach (char c in number)
+        {
+            if (c == 'e' || c == 'E') return true;
+            if (c >= '1' && c <= '9') return false;
+        }
+        return true;
     }
 
     // Fast path for the common short integers: optional minus, at most 9 digits.
