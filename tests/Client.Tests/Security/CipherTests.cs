@@ -163,7 +163,21 @@ public class CipherTests
     public void Packaged_key_resources_load_through_the_resource_loader_and_are_valid()
     {
         // No test keys installed: the default loader reads the packaged resources "AESKey" and "DESKey".
+        // This flow gets its own loader over the packaged folder, whatever tests beside it point the root at.
         var root = FindRepo();
+        Engine.Resources.root = Engine.Resources.defaultRoot;
+        try
+        {
+            CheckPackagedKeys(root);
+        }
+        finally
+        {
+            Engine.Resources.root = null!;
+        }
+    }
+
+    private static void CheckPackagedKeys(string root)
+    {
         foreach (var (name, key) in new[] { ("AESKey", (Func<string>)(() => AESKey.DefaultKey)), ("DESKey", () => DESKey.DefaultKey) })
         {
             var file = ZelPlugin.Data.Json.JObject.Parse(File.ReadAllText(Path.Combine(root, "resources", name + ".json")))!;
