@@ -260,17 +260,14 @@ namespace ZelUI
     internal static class ShowArgs
     {
         private const string MethodName = "OnUIShowArgs";
-        private static readonly Dictionary<Type, MethodInfo[]> Cache = new();
+        // Shared by every engine in the process (tests run engines side by side on several threads).
+        private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, MethodInfo[]> Cache = new();
 
         public static void Invoke(object behaviour, object[] args)
         {
             var type = behaviour.GetType();
-            if (!Cache.TryGetValue(type, out var methods))
-            {
-                methods = type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-                    .Where(m => m.Name == MethodName).ToArray();
-                Cache[type] = methods;
-            }
+            var methods = Cache.GetOrAdd(type, t => t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+                .Where(m => m.Name == MethodName).ToArray());
             if (methods.Length == 0) return;
             var method = methods.FirstOrDefault(m => m.GetParameters().Length == args.Length)
                 ?? throw new ArgumentException($"{type.Name}.{MethodName} does not take {args.Length} arguments");
