@@ -190,10 +190,10 @@ public static class Application
     public static Action<string>? urlOpener { get; set; }
 
     /// Opens an http or https address; any other scheme (file, javascript, intents...) is refused and logged,
-    /// since the address often comes from a server or a configuration.
+    /// since the address often comes from a server or a configuration. The opener gets the address escaped.
     public static void OpenURL(string url)
     {
-        if (!IsWebUrl(url, out _))
+        if (!IsWebUrl(url, out var uri))
         {
             Debug.LogWarning("OpenURL refused (only http and https): " + url);
             return;
@@ -206,7 +206,8 @@ public static class Application
         }
         try
         {
-            opener(url);
+            // the escaped form: a blank or quote in an address from outside cannot split the opener's command line
+            opener(uri.AbsoluteUri);
         }
         catch (Exception e)
         {

@@ -69,7 +69,8 @@ public class ApplicationHookTests
             Application.OpenURL("https://example.org/help");
             Application.OpenURL("file:///home/user/.ssh/id_rsa");
             Application.OpenURL("javascript:void(0)");
-            Assert.Equal(["https://example.org/help"], opened);
+            Application.OpenURL("https://example.org/a b\" --new-window");   // one argument, whatever the opener runs
+            Assert.Equal(["https://example.org/help", "https://example.org/a%20b%22%20--new-window"], opened);
             Assert.Equal(2, log.Warnings.Count(w => w.Message.StartsWith("OpenURL refused")));
             Assert.Contains(log.Warnings, w => w.Message.Contains("file:///home/user/.ssh/id_rsa"));
         }
