@@ -103,13 +103,19 @@ public class LifecycleTests : IDisposable
         var second = go.AddComponent<Probe>();
         go.SetActive(true);
         // the first component's enable switches the object off again: it is disabled at once,
-        // the second never gets enabled (it still wakes, as the object was active when it began)
+        // and the second is neither woken nor enabled while the object is off
         Assert.Equal(new[] { "a:Awake", "a:OnEnable", "a:OnDisable" }, Take());
         Assert.False(go.activeInHierarchy);
         Assert.False(first.isActiveAndEnabled);
         Assert.False(second.isActiveAndEnabled);
         _e.Step();
         Assert.Empty(Take());
+
+        first.OnCall = null;
+        go.SetActive(true);
+        Assert.Equal(new[] { "a:OnEnable", "a:Awake", "a:OnEnable" }, Take());
+        _e.Step();
+        Assert.Equal(new[] { "a:Start", "a:Start", "a:Update", "a:Update", "a:LateUpdate", "a:LateUpdate" }, Take());
     }
 
     [Fact]
