@@ -164,6 +164,26 @@ public class TransformTests : IDisposable
     }
 
     [Fact]
+    public void CachedWorldPlacementFollowsAnAncestorsResize()
+    {
+        var gp = Rt("gp", size: new Vector2(400, 400));
+        var p = Rt("p", gp);
+        p.anchorMin = Vector2.zero; p.anchorMax = Vector2.one; p.sizeDelta = Vector2.zero;
+        var c = Rt("c", p);
+        c.anchorMin = c.anchorMax = Vector2.one;           // pinned to the parent's top-right corner
+        var corners = new Vector3[4];
+        c.GetWorldCorners(corners);                        // fills every cache on the way
+        Near(new Vector3(200, 200, 0), c.position);
+
+        gp.sizeDelta = new Vector2(600, 300);              // two levels up: the stretched parent follows
+        Near(new Vector3(300, 150, 0), c.position);
+        c.GetWorldCorners(corners);
+        Near(new Vector3(250, 100, 0), corners[0]);
+        gp.localScale = new Vector3(2, 2, 1);
+        Near(new Vector3(600, 300, 0), c.position);
+    }
+
+    [Fact]
     public void ReparentUnderItsOwnChildIsRefused()
     {
         _e.ThrowOnError = false;
