@@ -33,9 +33,18 @@ public static class TypeRegistry
                 types = e.Types.Where(t => t != null).ToArray()!;
             }
             foreach (var t in types)
-                if (t.IsClass && !t.IsAbstract && !t.ContainsGenericParameters && typeof(Component).IsAssignableFrom(t))
+                if (t.IsClass && !t.IsAbstract && !t.ContainsGenericParameters && typeof(Component).IsAssignableFrom(t) && Reachable(t))
                     AddUnlocked(t);
         }
+    }
+
+    // a private helper nested in some class is not a template type: its short name must not make a
+    // public component of the same name ambiguous
+    private static bool Reachable(Type t)
+    {
+        for (var x = t; x != null; x = x.DeclaringType)
+            if (x.IsNestedPrivate || x.IsNestedFamily || x.IsNestedFamANDAssem) return false;
+        return true;
     }
 
     /// Registers one component type (tests, or a type made at run time).

@@ -131,3 +131,9 @@ public class TouchySetter : MonoBehaviour
 {
     public int value { get => 0; set => throw new ArgumentOutOfRangeException(nameof(value), "too touchy"); }
 }
+
+/// Holds a private helper with a fixture's short name: templates naming "Label" still mean the public one.
+public static class HelperHost
+{
+    private sealed class Label : MonoBehaviour { }
+}
