@@ -210,8 +210,8 @@ public sealed class HttpManagerTests : IDisposable
         var pending = HttpManager.ins;
         // Let both finish in the background, then run one frame.
         var end = DateTime.UtcNow.AddSeconds(10);
-        while (_server.Requests.Count < 2 && DateTime.UtcNow < end) Thread.Sleep(5);
-        Thread.Sleep(300);
+        while (!pending.Pending.All(r => r.www.isDone) && DateTime.UtcNow < end) Thread.Sleep(5);
+        Assert.True(pending.Pending.All(r => r.www.isDone), "transfers did not finish");
         _events.Clear();
         _engine.Step();
         Assert.Equal(new[] { "a:done:none", "a:progress:1", "b:done:none", "b:progress:1" }, _events);

@@ -55,6 +55,7 @@ public sealed class HttpManager : MonoBehaviour
 
     /// Requests not yet reported, in start order.
     public int PendingCount => _reqests.Count;
+    internal IReadOnlyList<HttpRequest> Pending => _reqests;
 
     protected override void Awake()
     {
