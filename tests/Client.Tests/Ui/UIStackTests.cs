@@ -300,6 +300,33 @@ public sealed class UIStackTests : IDisposable
         Assert.Empty(_log.Errors);
     }
 
+    [Theory]
+    [InlineData("O A;O B;O M", "O D", "M.close B.pauseO D.spawn D.show M.despawn", "A B D", "D.close D.despawn B.resumeO", "A B")]
+    [InlineData("O A;O B;O M", "C D", "M.close A.pauseC B.pauseC D.spawn D.show M.despawn", "~A ~B | D", "D.close D.despawn A.resumeC B.resumeC", "A B")]
+    [InlineData("O A;C M", "C D", "M.close D.spawn D.show M.despawn", "~A | D", "D.close D.despawn A.resumeC", "A")]
+    public void AClosingScreenThatOpensAnotherLeavesItOnTop(string setup, string nested, string closing, string after, string closingNew, string end)
+    {
+        var groups = new List<UIGroup?>();
+        foreach (var op in setup.Split(';')) Run(op, groups);
+        var opened = Templates(nested[2..]);
+        Rec.OnClose = r =>
+        {
+            if (!r.name.StartsWith("M")) return;
+            if (nested[0] == 'C') _stack.Cover(opened, false); else _stack.Overlay(opened);
+        };
+        Rec.Log.Clear();
+        _stack.Back(true);
+        Assert.Equal(closing, string.Join(" ", Rec.Log));
+        Assert.Equal(after, State());
+
+        Rec.OnClose = null;
+        Rec.Log.Clear();
+        _stack.Back(true);
+        Assert.Equal(closingNew, string.Join(" ", Rec.Log));
+        Assert.Equal(end, State());
+        Assert.Empty(_log.Errors);
+    }
+
     [Fact]
     public void AScreenMayCloseItsOwnGroupFromItsShowCall()
     {

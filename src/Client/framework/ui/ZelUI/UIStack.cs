@@ -116,10 +116,16 @@ namespace ZelUI
                 RunDeferred();
                 return;
             }
+            var below = page.Last.Previous?.Value;
             CloseGroup(page.Last.Value, destroy);
-            if (page.Count > 0)
+            // A closing screen may open another one: what it opened is on top and already shown.
+            if (Pages.Peek() != page)
             {
-                ResumeGroup(page.Last!.Value, false);
+                if (page.Count == 0) RemovePage(page);
+            }
+            else if (page.Count > 0)
+            {
+                if (page.Last!.Value == below) ResumeGroup(below, false);
             }
             else
             {
@@ -151,7 +157,7 @@ namespace ZelUI
                 lastClosedPage = page;
                 if (page.Count == 0)
                 {
-                    Pages.Pop();
+                    RemovePage(page);
                     if (Pages.Count == 0) { RunDeferred(); return; }
                     uncovered = true;
                 }
@@ -161,6 +167,15 @@ namespace ZelUI
             if (uncovered) UncoverPage(current);
             if (lastClosedPage == current && group.Page == current) ResumeGroup(group, false);
             RunDeferred();
+        }
+
+        // The page is on top unless a closing screen covered it with a new one.
+        private void RemovePage(UIPage page)
+        {
+            if (Pages.Peek() == page) { Pages.Pop(); return; }
+            var rest = Pages.Where(p => p != page).Reverse().ToList();
+            Pages.Clear();
+            foreach (var p in rest) Pages.Push(p);
         }
 
         private UIGroup MakeGroup(GameObject[] templates)
