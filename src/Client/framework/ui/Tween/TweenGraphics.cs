@@ -1,10 +1,8 @@
 using Engine;
 
 /// Tints its object: a 2D graphic, the renderer's own material and a light (or a graphic below).
-public class TweenColor : UITweener
+public class TweenColor : UITweener<Color>
 {
-    public Color from = Color.white;
-    public Color to = Color.white;
     [NonSerialized] bool mCached;
     [NonSerialized] Graphic? mMaskableGraphic;
     [NonSerialized] Material? mMat;
@@ -21,7 +19,13 @@ public class TweenColor : UITweener
             mMaskableGraphic = GetComponentInChildren<Graphic>();
     }
 
-    public Color value
+    public TweenColor()
+    {
+        from = Color.white;
+        to = Color.white;
+    }
+
+    public override Color value
     {
         get
         {
@@ -46,30 +50,15 @@ public class TweenColor : UITweener
 
     protected override void OnUpdate(float factor, bool isFinished) => value = Color.Lerp(from, to, factor);
 
-    public static TweenColor Begin(GameObject go, float duration, Color color)
-    {
-        var comp = Begin<TweenColor>(go, duration);
-        comp.from = comp.value;
-        comp.to = color;
-        if (duration <= 0f)
-        {
-            comp.Sample(1f, true);
-            comp.enabled = false;
-        }
-        return comp;
-    }
+    public static TweenColor Begin(GameObject go, float duration, Color color) => BeginTo<TweenColor>(go, duration, color);
 
-    public override void SetStartToCurrentValue() => from = value;
-    public override void SetEndToCurrentValue() => to = value;
     public void SetCurrentValueToStart() => value = from;
     public void SetCurrentValueToEnd() => value = to;
 }
 
 /// Fades one 2D graphic, keeping its red, green and blue; at alpha 0 it can switch the graphic off.
-public class TweenAlpha : UITweener
+public class TweenAlpha : UITweener<float>
 {
-    public float from = 1f;
-    public float to = 1f;
     public bool dd;
     public bool AutoDisableByAlpha = true;
     [NonSerialized] Graphic? mMaskableGraphic;
@@ -89,13 +78,19 @@ public class TweenAlpha : UITweener
         }
     }
 
+    public TweenAlpha()
+    {
+        from = 1f;
+        to = 1f;
+    }
+
     public float alpha
     {
         get => value;
         set => this.value = value;
     }
 
-    public float value
+    public override float value
     {
         get
         {
@@ -116,28 +111,12 @@ public class TweenAlpha : UITweener
 
     protected override void OnUpdate(float factor, bool isFinished) => value = Mathf.Lerp(from, to, factor);
 
-    public static TweenAlpha Begin(GameObject go, float duration, float alpha)
-    {
-        var comp = Begin<TweenAlpha>(go, duration);
-        comp.from = comp.value;
-        comp.to = alpha;
-        if (duration <= 0f)
-        {
-            comp.Sample(1f, true);
-            comp.enabled = false;
-        }
-        return comp;
-    }
-
-    public override void SetStartToCurrentValue() => from = value;
-    public override void SetEndToCurrentValue() => to = value;
+    public static TweenAlpha Begin(GameObject go, float duration, float alpha) => BeginTo<TweenAlpha>(go, duration, alpha);
 }
 
 /// Fades a whole subtree through its group-opacity component (added when there is none).
-public class TweenCanvasGroupAlpha : UITweener
+public class TweenCanvasGroupAlpha : UITweener<float>
 {
-    public float from = 1f;
-    public float to = 1f;
     [NonSerialized] CanvasGroup? mCanvasGroup;
 
     CanvasGroup Group
@@ -154,13 +133,19 @@ public class TweenCanvasGroupAlpha : UITweener
         }
     }
 
+    public TweenCanvasGroupAlpha()
+    {
+        from = 1f;
+        to = 1f;
+    }
+
     public float alpha
     {
         get => value;
         set => this.value = value;
     }
 
-    public float value
+    public override float value
     {
         get => Group.alpha;
         set => Group.alpha = value;
@@ -168,34 +153,24 @@ public class TweenCanvasGroupAlpha : UITweener
 
     protected override void OnUpdate(float factor, bool isFinished) => value = Mathf.Lerp(from, to, factor);
 
-    public static TweenCanvasGroupAlpha Begin(GameObject go, float duration, float alpha)
-    {
-        var comp = Begin<TweenCanvasGroupAlpha>(go, duration);
-        comp.from = comp.value;
-        comp.to = alpha;
-        if (duration <= 0f)
-        {
-            comp.Sample(1f, true);
-            comp.enabled = false;
-        }
-        return comp;
-    }
-
-    public override void SetStartToCurrentValue() => from = value;
-    public override void SetEndToCurrentValue() => to = value;
+    public static TweenCanvasGroupAlpha Begin(GameObject go, float duration, float alpha) => BeginTo<TweenCanvasGroupAlpha>(go, duration, alpha);
 }
 
 /// Changes the horizontal size offset of its rectangle (its width when the horizontal anchors meet).
-public class TweenWidth : UITweener
+public class TweenWidth : UITweener<int>
 {
-    public int from = 100;
-    public int to = 100;
     public bool updateTable;
     [NonSerialized] RectTransform? mRectTransform;
 
     RectTransform? Rect => mRectTransform != null ? mRectTransform : (mRectTransform = GetComponent<RectTransform>());
 
-    public int value
+    public TweenWidth()
+    {
+        from = 100;
+        to = 100;
+    }
+
+    public override int value
     {
         get { var rt = Rect; return rt != null ? (int)rt.sizeDelta.x : 0; }
         set { var rt = Rect; if (rt != null) rt.sizeDelta = new Vector2(value, rt.sizeDelta.y); }
@@ -205,35 +180,27 @@ public class TweenWidth : UITweener
         => value = Mathf.RoundToInt((1f - factor) * from + factor * to);
 
     public static TweenWidth Begin(RectTransform widget, float duration, int width)
-    {
-        var comp = Begin<TweenWidth>(widget.gameObject, duration);
-        comp.from = (int)widget.sizeDelta.x;
-        comp.to = width;
-        if (duration <= 0f)
-        {
-            comp.Sample(1f, true);
-            comp.enabled = false;
-        }
-        return comp;
-    }
+        => BeginTo<TweenWidth>(widget.gameObject, duration, width);
 
-    public override void SetStartToCurrentValue() => from = value;
-    public override void SetEndToCurrentValue() => to = value;
     public void SetCurrentValueToStart() => value = from;
     public void SetCurrentValueToEnd() => value = to;
 }
 
 /// Changes the vertical size offset of its rectangle.
-public class TweenHeight : UITweener
+public class TweenHeight : UITweener<int>
 {
-    public int from = 100;
-    public int to = 100;
     public bool updateTable;
     [NonSerialized] RectTransform? mRectTransform;
 
     RectTransform? Rect => mRectTransform != null ? mRectTransform : (mRectTransform = GetComponent<RectTransform>());
 
-    public int value
+    public TweenHeight()
+    {
+        from = 100;
+        to = 100;
+    }
+
+    public override int value
     {
         get { var rt = Rect; return rt != null ? (int)rt.sizeDelta.y : 0; }
         set { var rt = Rect; if (rt != null) rt.sizeDelta = new Vector2(rt.sizeDelta.x, value); }
@@ -243,20 +210,8 @@ public class TweenHeight : UITweener
         => value = Mathf.RoundToInt((1f - factor) * from + factor * to);
 
     public static TweenHeight Begin(RectTransform widget, float duration, int height)
-    {
-        var comp = Begin<TweenHeight>(widget.gameObject, duration);
-        comp.from = (int)widget.sizeDelta.y;
-        comp.to = height;
-        if (duration <= 0f)
-        {
-            comp.Sample(1f, true);
-            comp.enabled = false;
-        }
-        return comp;
-    }
+        => BeginTo<TweenHeight>(widget.gameObject, duration, height);
 
-    public override void SetStartToCurrentValue() => from = value;
-    public override void SetEndToCurrentValue() => to = value;
     public void SetCurrentValueToStart() => value = from;
     public void SetCurrentValueToEnd() => value = to;
 }

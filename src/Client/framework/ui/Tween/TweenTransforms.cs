@@ -1,10 +1,8 @@
 using Engine;
 
 /// Moves its object: the anchored position of its rectangle (x and y), or the world position.
-public class TweenPosition : UITweener
+public class TweenPosition : UITweener<Vector3>
 {
-    public Vector3 from;
-    public Vector3 to;
     public bool worldSpace;
     public bool notGlaze;
     [NonSerialized] RectTransform? mRectTransform;
@@ -31,7 +29,7 @@ public class TweenPosition : UITweener
         }
     }
 
-    public Vector3 value
+    public override Vector3 value
     {
         get
         {
@@ -59,16 +57,9 @@ public class TweenPosition : UITweener
         comp.from = comp.value;
         comp.to = pos;
         comp.worldSpace = isWorldSpace;
-        if (duration <= 0f)
-        {
-            comp.Sample(1f, true);
-            comp.enabled = false;
-        }
-        return comp;
+        return FinishIfInstant(comp, duration);
     }
 
-    public override void SetStartToCurrentValue() => from = value;
-    public override void SetEndToCurrentValue() => to = value;
     public void SetCurrentValueToStart() => value = from;
     public void SetCurrentValueToEnd() => value = to;
 }
@@ -104,12 +95,7 @@ public class TweenRotation : UITweener
         comp.from = comp.value.eulerAngles;
         comp.to = rot.eulerAngles;
         comp.worldSpace = isWorldSpace;
-        if (duration <= 0f)
-        {
-            comp.Sample(1f, true);
-            comp.enabled = false;
-        }
-        return comp;
+        return FinishIfInstant(comp, duration);
     }
 
     public override void SetStartToCurrentValue() => from = value.eulerAngles;
@@ -119,13 +105,17 @@ public class TweenRotation : UITweener
 }
 
 /// Scales its object (local scale).
-public class TweenScale : UITweener
+public class TweenScale : UITweener<Vector3>
 {
-    public Vector3 from = Vector3.one;
-    public Vector3 to = Vector3.one;
     public bool updateTable;
 
-    public Vector3 value
+    public TweenScale()
+    {
+        from = Vector3.one;
+        to = Vector3.one;
+    }
+
+    public override Vector3 value
     {
         get => transform.localScale;
         set => transform.localScale = value;
@@ -133,21 +123,8 @@ public class TweenScale : UITweener
 
     protected override void OnUpdate(float factor, bool isFinished) => value = from * (1f - factor) + to * factor;
 
-    public static TweenScale Begin(GameObject go, float duration, Vector3 scale)
-    {
-        var comp = Begin<TweenScale>(go, duration);
-        comp.from = comp.value;
-        comp.to = scale;
-        if (duration <= 0f)
-        {
-            comp.Sample(1f, true);
-            comp.enabled = false;
-        }
-        return comp;
-    }
+    public static TweenScale Begin(GameObject go, float duration, Vector3 scale) => BeginTo<TweenScale>(go, duration, scale);
 
-    public override void SetStartToCurrentValue() => from = value;
-    public override void SetEndToCurrentValue() => to = value;
     public void SetCurrentValueToStart() => value = from;
     public void SetCurrentValueToEnd() => value = to;
 }
@@ -195,11 +172,6 @@ public class TweenTransform : UITweener
         var comp = Begin<TweenTransform>(go, duration);
         comp.from = from;
         comp.to = to;
-        if (duration <= 0f)
-        {
-            comp.Sample(1f, true);
-            comp.enabled = false;
-        }
-        return comp;
+        return FinishIfInstant(comp, duration);
     }
 }

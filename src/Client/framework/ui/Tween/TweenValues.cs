@@ -2,11 +2,15 @@ using System.Globalization;
 using Engine;
 
 /// Fades the sound source on its object, switching it off when it falls silent.
-public class TweenVolume : UITweener
+public class TweenVolume : UITweener<float>
 {
-    public float from = 1f;
-    public float to = 1f;
     [NonSerialized] AudioSource? mSource;
+
+    public TweenVolume()
+    {
+        from = 1f;
+        to = 1f;
+    }
 
     public AudioSource? audioSource
     {
@@ -31,7 +35,7 @@ public class TweenVolume : UITweener
         set => this.value = value;
     }
 
-    public float value
+    public override float value
     {
         get { var s = audioSource; return s != null ? s.volume : 0f; }
         set
@@ -53,16 +57,8 @@ public class TweenVolume : UITweener
         var comp = Begin<TweenVolume>(go, duration);
         comp.from = comp.GetComponent<AudioSource>() is { } s ? s.volume : 0f;
         comp.to = targetVolume;
-        if (duration <= 0f)
-        {
-            comp.Sample(1f, true);
-            comp.enabled = false;
-        }
-        return comp;
+        return FinishIfInstant(comp, duration);
     }
-
-    public override void SetStartToCurrentValue() => from = value;
-    public override void SetEndToCurrentValue() => to = value;
 }
 
 /// Drives the slider on its object; with <see cref="NeedCarry"/> a whole turn starts the bar again.
@@ -110,12 +106,7 @@ public class TweenSlider : UITweener
         comp.from = from;
         comp.to = to;
         comp.delay = delay;
-        if (duration <= 0f)
-        {
-            comp.Sample(1f, true);
-            comp.enabled = false;
-        }
-        return comp;
+        return FinishIfInstant(comp, duration);
     }
 }
 
@@ -161,11 +152,6 @@ public class TweenText : UITweener
         comp.from = from;
         comp.to = to;
         comp.delay = delay;
-        if (duration <= 0f)
-        {
-            comp.Sample(1f, true);
-            comp.enabled = false;
-        }
-        return comp;
+        return FinishIfInstant(comp, duration);
     }
 }

@@ -250,12 +250,38 @@ public abstract class UITweener : MonoBehaviour
         comp.style = Style.Once;
         comp.animationCurve = IdentityCurve();
         comp.enabled = true;
+        return FinishIfInstant(comp, duration);
+    }
 
+    /// A run with no time to take lands on its end value at once and stops.
+    protected static T FinishIfInstant<T>(T comp, float duration) where T : UITweener
+    {
         if (duration <= 0f)
         {
             comp.Sample(1f, true);
             comp.enabled = false;
         }
         return comp;
+    }
+}
+
+/// A tween between two values of one type, read from and written to its object through <see cref="value"/>.
+public abstract class UITweener<TValue> : UITweener
+{
+    public TValue from = default!;
+    public TValue to = default!;
+
+    public abstract TValue value { get; set; }
+
+    public override void SetStartToCurrentValue() => from = value;
+    public override void SetEndToCurrentValue() => to = value;
+
+    /// Sets up a run of kind T from the object's current value to <paramref name="target"/>.
+    protected static T BeginTo<T>(GameObject go, float duration, TValue target) where T : UITweener<TValue>
+    {
+        var comp = Begin<T>(go, duration);
+        comp.from = comp.value;
+        comp.to = target;
+        return FinishIfInstant(comp, duration);
     }
 }
