@@ -5,14 +5,17 @@ public interface SGlazeEventSystemsInterface : IPointerEnterHandler, IPointerDow
 {
 }
 
-/// Shrinks the button while it is pressed. <see cref="hover"/> and <see cref="pressed"/> are absolute scales.
-public class UIButtonScale : MonoBehaviour, SGlazeEventSystemsInterface
+/// <summary>
+/// Press feedback by a tween: the target's rest placement is taken on first use; hover and press tween
+/// toward a placement made from <see cref="hover"/> and <see cref="pressed"/>, release and exit back to rest.
+/// </summary>
+public abstract class UIButtonFeedback<TRest> : MonoBehaviour, SGlazeEventSystemsInterface
 {
     public Transform? tweenTarget;
-    public Vector3 hover = new(1f, 1f, 1f);
-    public Vector3 pressed = new(0.95f, 0.95f, 0.95f);
-    public float duration = 0.1f;
-    [NonSerialized] Vector3 mScale;
+    public Vector3 hover;
+    public Vector3 pressed;
+    public float duration;
+    [NonSerialized] protected TRest mRest = default!;
     [NonSerialized] bool mStarted;
 
     protected override void Start() => Init();
@@ -22,116 +25,109 @@ public class UIButtonScale : MonoBehaviour, SGlazeEventSystemsInterface
         if (mStarted) return;
         mStarted = true;
         if (tweenTarget == null) tweenTarget = transform;
-        mScale = tweenTarget.localScale;
+        mRest = ReadRest(tweenTarget);
     }
 
     protected override void OnDisable()
     {
         if (!mStarted || tweenTarget == null) return;
-        var tween = tweenTarget.GetComponent<TweenScale>();
-        if (tween == null) return;
-        tween.value = mScale;
-        tween.enabled = false;
+        Restore(tweenTarget);
     }
 
-    void Scale(Vector3 to)
+    void Tween(TRest to)
     {
         Init();
         if (tweenTarget == null) return;
-        TweenScale.Begin(tweenTarget.gameObject, duration, to).easeType = EaseType.linear;
+        Begin(tweenTarget.gameObject, to).easeType = EaseType.linear;
     }
 
-    public void OnPointerEnter(PointerEventData eventData) => Scale(hover);
-    public void OnPointerDown(PointerEventData eventData) => Scale(pressed);
+    protected abstract TRest ReadRest(Transform target);
+
+    /// The placement a hover or press setting stands for.
+    protected abstract TRest Toward(Vector3 setting);
+
+    protected abstract UITweener Begin(GameObject go, TRest to);
+
+    /// Puts the target back at rest and stops its tween, if it has one.
+    protected abstract void Restore(Transform target);
+
+    // the placement is worked out before the first use takes the rest one, as the handlers always have
+    public void OnPointerEnter(PointerEventData eventData) => Tween(Toward(hover));
+    public void OnPointerDown(PointerEventData eventData) => Tween(Toward(pressed));
     public void OnPointerClick(PointerEventData eventData) { }
-    public void OnPointerUp(PointerEventData eventData) => Scale(mScale);
-    public void OnPointerExit(PointerEventData eventData) => Scale(mScale);
+    public void OnPointerUp(PointerEventData eventData) => Tween(mRest);
+    public void OnPointerExit(PointerEventData eventData) => Tween(mRest);
+}
+
+/// Shrinks the button while it is pressed. <see cref="UIButtonFeedback{TRest}.hover"/> and
+/// <see cref="UIButtonFeedback{TRest}.pressed"/> are absolute scales.
+public class UIButtonScale : UIButtonFeedback<Vector3>
+{
+    public UIButtonScale()
+    {
+        hover = new(1f, 1f, 1f);
+        pressed = new(0.95f, 0.95f, 0.95f);
+        duration = 0.1f;
+    }
+
+    protected override Vector3 ReadRest(Transform target) => target.localScale;
+    protected override Vector3 Toward(Vector3 setting) => setting;
+    protected override UITweener Begin(GameObject go, Vector3 to) => TweenScale.Begin(go, duration, to);
+
+    protected override void Restore(Transform target)
+    {
+        var tween = target.GetComponent<TweenScale>();
+        if (tween == null) return;
+        tween.value = mRest;
+        tween.enabled = false;
+    }
 }
 
 /// Nudges the button while it is pressed; the offsets are added to its rest position.
-public class UIButtonOffset : MonoBehaviour, SGlazeEventSystemsInterface
+public class UIButtonOffset : UIButtonFeedback<Vector3>
 {
-    public Transform? tweenTarget;
-    public Vector3 hover = Vector3.zero;
-    public Vector3 pressed = new(2f, -2f, 0f);
-    public float duration = 0.2f;
-    [NonSerialized] Vector3 mPos;
-    [NonSerialized] bool mStarted;
-
-    protected override void Start() => Init();
-
-    void Init()
+    public UIButtonOffset()
     {
-        if (mStarted) return;
-        mStarted = true;
-        if (tweenTarget == null) tweenTarget = transform;
-        mPos = tweenTarget.localPosition;
+        hover = Vector3.zero;
+        pressed = new(2f, -2f, 0f);
+        duration = 0.2f;
     }
 
-    protected override void OnDisable()
+    protected override Vector3 ReadRest(Transform target) => target.localPosition;
+    protected override Vector3 Toward(Vector3 setting) => mRest + setting;
+    protected override UITweener Begin(GameObject go, Vector3 to) => TweenPosition.Begin(go, duration, to, false);
+
+    protected override void Restore(Transform target)
     {
-        if (!mStarted || tweenTarget == null) return;
-        var tween = tweenTarget.GetComponent<TweenPosition>();
+        var tween = target.GetComponent<TweenPosition>();
         if (tween == null) return;
-        tween.value = mPos;
+        tween.value = mRest;
         tween.enabled = false;
     }
-
-    void Offset(Vector3 to)
-    {
-        Init();
-        if (tweenTarget == null) return;
-        TweenPosition.Begin(tweenTarget.gameObject, duration, to, false).easeType = EaseType.linear;
-    }
-
-    public void OnPointerEnter(PointerEventData eventData) => Offset(mPos + hover);
-    public void OnPointerDown(PointerEventData eventData) => Offset(mPos + pressed);
-    public void OnPointerClick(PointerEventData eventData) { }
-    public void OnPointerUp(PointerEventData eventData) => Offset(mPos);
-    public void OnPointerExit(PointerEventData eventData) => Offset(mPos);
 }
 
 /// Turns the button while it is pressed; the Euler angles apply after its rest rotation.
-public class UIButtonRotation : MonoBehaviour, SGlazeEventSystemsInterface
+public class UIButtonRotation : UIButtonFeedback<Quaternion>
 {
-    public Transform? tweenTarget;
-    public Vector3 hover = Vector3.zero;
-    public Vector3 pressed = Vector3.zero;
-    public float duration = 0.2f;
-    [NonSerialized] Quaternion mRot = Quaternion.identity;
-    [NonSerialized] bool mStarted;
-
-    protected override void Start() => Init();
-
-    void Init()
+    public UIButtonRotation()
     {
-        if (mStarted) return;
-        mStarted = true;
-        if (tweenTarget == null) tweenTarget = transform;
-        mRot = tweenTarget.localRotation;
+        hover = Vector3.zero;
+        pressed = Vector3.zero;
+        duration = 0.2f;
+        mRest = Quaternion.identity;
     }
 
-    protected override void OnDisable()
+    protected override Quaternion ReadRest(Transform target) => target.localRotation;
+    protected override Quaternion Toward(Vector3 setting) => mRest * Quaternion.Euler(setting);
+    protected override UITweener Begin(GameObject go, Quaternion to) => TweenRotation.Begin(go, duration, to, false);
+
+    protected override void Restore(Transform target)
     {
-        if (!mStarted || tweenTarget == null) return;
-        var tween = tweenTarget.GetComponent<TweenRotation>();
+        var tween = target.GetComponent<TweenRotation>();
         if (tween == null) return;
-        tween.value = mRot;
+        tween.value = mRest;
         tween.enabled = false;
     }
-
-    void Rotation(Quaternion to)
-    {
-        Init();
-        if (tweenTarget == null) return;
-        TweenRotation.Begin(tweenTarget.gameObject, duration, to, false).easeType = EaseType.linear;
-    }
-
-    public void OnPointerEnter(PointerEventData eventData) => Rotation(mRot * Quaternion.Euler(hover));
-    public void OnPointerDown(PointerEventData eventData) => Rotation(mRot * Quaternion.Euler(pressed));
-    public void OnPointerClick(PointerEventData eventData) { }
-    public void OnPointerUp(PointerEventData eventData) => Rotation(mRot);
-    public void OnPointerExit(PointerEventData eventData) => Rotation(mRot);
 }
 
 /// Shows or hides another object when the button is clicked.
