@@ -74,59 +74,6 @@ public sealed class UiBench : IBenchmark
         tex.FillRect(0, 0, 64, 64, new Color32(240, 230, 210, 255));
         var panel = Sprite.Create(tex, new Rect(0, 0, 64, 64), new Vector2(0.5f, 0.5f), 100, 0, SpriteMeshType.FullRect, new Vector4(16, 16, 16, 16));
         var plain = Sprite.Create(tex, new Rect(0, 0, 64, 64), new Vector2(0.5f, 0.5f));
-
-        var root = new GameObject("Canvas");
-        root.AddComponent<Canvas>();
-        root.AddComponent<CanvasScaler>();
-        var view = Child<Image>(root.transform, 0, 0, 0);
-        var vr = (RectTransform)view.transform;
-        vr.anchorMin = Vector2.zero;
-        vr.anchorMax = Vector2.one;
-        vr.sizeDelta = Vector2.zero;
-        view.gameObject.AddComponent<RectMask2D>();
-        var scroll = view.gameObject.AddComponent<ScrollRect>();
-        scroll.horizontal = false;
-        var content = (RectTransform)new GameObject("Content").transform;
-        content.SetParent(vr, false);
-        content.anchorMin = new Vector2(0, 1);
-        content.anchorMax = new Vector2(1, 1);
-        content.pivot = new Vector2(0.5f, 1);
-        content.sizeDelta = Vector2.zero;
-        var layout = content.gameObject.AddComponent<VerticalLayoutGroup>();
-        layout.spacing = 8;
-        layout.childForceExpandHeight = false;
-        content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
-        scroll.content = content;
-        for (int i = 0; i < 100; i++)
-        {
-            var row = Child<Image>(content, 0, 0, 0);
-            row.sprite = panel;
-            row.type = Image.Type.Sliced;
-            row.gameObject.AddComponent<LayoutElement>().preferredHeight = 120;
-            Child<Image>(row.transform, 70, 100, 100).sprite = plain;
-            var label = Child<Text>(row.transform, 400, 500, 60);
-            label.text = $"玩家 Player {i}  积分 {1000 + i * 7}";
-            label.fontSize = 40;
-            var b = Child<Image>(row.transform, 880, 240, 90);
-            b.sprite = panel;
-            b.type = Image.Type.Sliced;
-            b.gameObject.AddComponent<Button>();
-            var bl = Child<Text>(b.transform, 120, 240, 90);
-            bl.text = "挑战";
-            bl.fontSize = 40;
-            bl.alignment = TextAnchor.MiddleCenter;
-        }
-        return scroll;
-    }
-
-    static T Child<T>(Transform parent, float x, float w, float h) where T : Component
-    {
-        var go = new GameObject(typeof(T).Name);
-        var rt = (RectTransform)go.transform;
-        rt.SetParent(parent, false);
-        rt.anchorMin = rt.anchorMax = new Vector2(0, 0.5f);
-        rt.anchoredPosition = new Vector2(x, 0);
-        rt.sizeDelta = new Vector2(w, h);
-        return go.AddComponent<T>();
+        return new BenchScreen { Panel = panel, Button = panel, Icon = plain }.Build();
     }
 }
