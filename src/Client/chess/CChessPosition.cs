@@ -73,6 +73,9 @@ public sealed partial class CChessPosition
         mvList.Add(0);
         pcList.Add(0);
         keyList.Add(0);
+        // The empty board is not in check; with this sentinel a position whose set-up text was
+        // refused can still be asked about (no move, not in check) instead of faulting.
+        chkList.Add(false);
         OnConstructed();
     }
 

@@ -59,6 +59,17 @@ public class FenTests
     }
 
     [Fact]
+    public void AFreshPositionWhoseTextIsRefusedStaysUsable()
+    {
+        var pos = new CChessPosition();
+        Assert.False(pos.ParseFen("rnbakabnr/9/1c5c1/p1p1p1p1p/9/9/P1P1P1P1P/1C5C1/9/RNBAQABNR w"));
+        Assert.Equal("9/9/9/9/9/9/9/9/9/9 w", pos.GenerateFen());
+        Assert.False(pos.inCheck());
+        Assert.True(pos.isMate());
+        Assert.Equal(0, new CChessSearch(pos, 10).searchMain(3, 10000));
+    }
+
+    [Fact]
     public void ParseForgetsEarlierMoves()
     {
         var pos = Pos(StartFen);
