@@ -131,6 +131,27 @@ public class WsClientFrameTests
         Assert.Empty(rig.Server.Frames("Resp"));
     }
 
+    [Theory]
+    [InlineData("{\"T\":\"Req\",\"P\":{\"token\":\"s3cr3t\"}", "{\"T\":\"Req\",\"P\":{\"token\":\"***\"}")]
+    [InlineData("{\"pwd\" : \"a\\\"b\",\"name\":\"x\"", "{\"pwd\":\"***\",\"name\":\"x\"")]
+    [InlineData("{\"password\":\"cut-off", "{\"password\":\"***\"")]
+    [InlineData("{\"T\":\"Push\",\"token\":5}", "{\"T\":\"Push\",\"token\":5}")]
+    public void SecretStringsOfAnUnreadableFrameAreBlankedInItsLogText(string raw, string logged)
+    {
+        Assert.Equal(logged, WsClient.MaskedRaw(raw));
+    }
+
+    [Fact]
+    public async Task AMalformedFrameIsLoggedWithoutItsToken()
+    {
+        await using var rig = new WsRig();
+        rig.ConnectAndWait();
+        await rig.Server.SendRawAsync("{\"T\":\"Req\",\"A\":\"Login.In\",\"P\":{\"token\":\"s3cr3t\"}}");
+        rig.Until(() => rig.Errors.Count() == 1);
+        Assert.DoesNotContain("s3cr3t", rig.Errors.First());
+        Assert.Contains("\"token\":\"***\"", rig.Errors.First());
+    }
+
     [Fact]
     public async Task FragmentsAreJoined_AndAMessageOverOneMebibyteClosesTheConnection()
     {

@@ -348,7 +348,8 @@ public class WsClient : MonoBehaviour
         }
         catch (Exception e)
         {
-            var shown = text.Length > LogTextLimit ? text[..LogTextLimit] : text;
+            var masked = MaskedRaw(text);
+            var shown = masked.Length > LogTextLimit ? masked[..LogTextLimit] : masked;
             Debug.LogError("[WS] 收到数据格式异常：" + shown + " " + e.Message);
             return;
         }
@@ -437,6 +438,13 @@ public class WsClient : MonoBehaviour
         if (value is not JCollection) return value.ToString() ?? "";
         return Masked(value.Copy()).ToString() ?? "";
     }
+
+    // A frame that does not parse cannot be masked as a tree; its secret string values are blanked in the text.
+    static readonly System.Text.RegularExpressions.Regex SecretText = new(
+        "\"(" + string.Join("|", SecretFields) + ")\"\\s*:\\s*\"(?:[^\"\\\\]|\\\\.)*\"?",
+        System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    internal static string MaskedRaw(string text) => SecretText.Replace(text, m => "\"" + m.Groups[1].Value + "\":\"***\"");
 
     static JToken Masked(JToken node)
     {
