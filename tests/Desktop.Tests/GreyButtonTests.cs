@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Engine;
 using Xunit.Abstractions;
 
@@ -24,18 +23,9 @@ public class GreyButtonTests
                                 "onFinished": [ { "target": "Disabled", "method": "Toggle" } ] } ] } ] }
         """;
 
-    static string? Which(string tool) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists);
-
     [Fact]
-    public async Task A_button_greyed_from_a_template_callback_is_drawn_grey()
+    public void A_button_greyed_from_a_template_callback_is_drawn_grey()
     {
-        var xvfb = Which("xvfb-run");
-        if (xvfb == null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            output.WriteLine("skipped: no display and no xvfb-run");
-            return;
-        }
         var dir = Path.Combine(Path.GetTempPath(), "grey-check-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         try
@@ -43,21 +33,14 @@ public class GreyButtonTests
             var template = Path.Combine(dir, "GreyCheck.prefab.json");
             var shot = Path.Combine(dir, "shot.png");
             File.WriteAllText(template, Template);
-            var psi = new ProcessStartInfo(xvfb ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            if (xvfb != null)
-                foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1400x24", "dotnet" }) psi.ArgumentList.Add(a);
-            foreach (var a in new[] { typeof(Program).Assembly.Location, "--template", template, "--frames", "5", "--screenshot", shot, "--dump" })
-                psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi)!;
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(120_000))
+            var run = DesktopProgram.Run("--template", template, "--frames", "5", "--screenshot", shot, "--dump");
+            if (run == null)
             {
-                p.Kill(true);
-                throw new TimeoutException("the desktop program did not finish in 120 s");
+                output.WriteLine("skipped: no display and no xvfb-run");
+                return;
             }
-            string log = await stdout + await stderr;
-            Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {log}");
+            var (code, log) = run.Value;
+            Assert.True(code == 0, $"exit {code}: {log}");
             Assert.Contains("Disabled: mesh", log);
             Assert.Contains(log.Split('\n'), l => l.StartsWith("Disabled:") && l.TrimEnd().EndsWith("grey"));
             Assert.DoesNotContain(log.Split('\n'), l => l.StartsWith("Normal:") && l.TrimEnd().EndsWith("grey"));

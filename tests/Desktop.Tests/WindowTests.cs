@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Engine;
 using Xunit.Abstractions;
 
@@ -11,40 +10,12 @@ public class WindowTests
     readonly ITestOutputHelper output;
     public WindowTests(ITestOutputHelper output) => this.output = output;
 
-    static string? Which(string tool) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists);
-
-    /// Runs the program with the given options; null when there is no way to open a window here.
-    (int code, string log)? RunProgram(params string[] options)
-    {
-        var exe = typeof(Program).Assembly.Location;
-        var xvfb = Which("xvfb-run");
-        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        if (xvfb == null && !display) return null;
-        var psi = new ProcessStartInfo(xvfb ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (xvfb != null)
-        {
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1400x24", "dotnet" }) psi.ArgumentList.Add(a);
-        }
-        psi.ArgumentList.Add(exe);
-        foreach (var a in options) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
-        {
-            p.Kill(true);
-            throw new TimeoutException("the desktop program did not finish in 120 s");
-        }
-        return (p.ExitCode, stdout.Result + stderr.Result);
-    }
-
     [Fact]
     public void Gallery_screenshot_shows_text_clipping_masks_and_the_grey_material()
     {
         var shot = Path.Combine(Path.GetTempPath(), $"gallery-{Environment.ProcessId}.png");
         File.Delete(shot);
-        var run = RunProgram("--template", "UI/Demo/Gallery", "--frames", "10", "--screenshot", shot);
+        var run = DesktopProgram.Run("--template", "UI/Demo/Gallery", "--frames", "10", "--screenshot", shot);
         if (run == null)
         {
             output.WriteLine("skipped: no display and no xvfb-run (.ci/run installs xvfb)");
@@ -106,7 +77,7 @@ public class WindowTests
         });
         try
         {
-            var run = RunProgram("--frames", "30", "--input", script, "--dump");
+            var run = DesktopProgram.Run("--frames", "30", "--input", script, "--dump");
             if (run == null)
             {
                 output.WriteLine("skipped: no display and no xvfb-run (.ci/run installs xvfb)");

@@ -1,0 +1,35 @@
+using System.Diagnostics;
+
+namespace Desktop.Tests;
+
+/// Starts the desktop program in a real window: under Xvfb when it is installed, else on the display.
+static class DesktopProgram
+{
+    static string? Which(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists);
+
+    /// Runs the program with the given options; null when there is no way to open a window here.
+    public static (int code, string log)? Run(params string[] options)
+    {
+        var exe = typeof(Program).Assembly.Location;
+        var xvfb = Which("xvfb-run");
+        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        if (xvfb == null && !display) return null;
+        var psi = new ProcessStartInfo(xvfb ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (xvfb != null)
+        {
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1400x24", "dotnet" }) psi.ArgumentList.Add(a);
+        }
+        psi.ArgumentList.Add(exe);
+        foreach (var a in options) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(true);
+            throw new TimeoutException("the desktop program did not finish in 120 s");
+        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+}
