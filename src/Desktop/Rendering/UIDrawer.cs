@@ -22,13 +22,18 @@ public sealed class UIDrawer : IDisposable
         public WeakReference<ETexture> Owner = null!;
     }
 
-    const string GreyFragment = """
+    // what every fragment shader here declares: Raylib's default vertex outputs and uniforms, and the colour out
+    const string FragmentHead = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
+
+        """;
+
+    const string GreyFragment = FragmentHead + """
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
@@ -37,13 +42,7 @@ public sealed class UIDrawer : IDisposable
         }
         """;
 
-    const string MaskFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        out vec4 finalColor;
+    const string MaskFragment = FragmentHead + """
         void main()
         {
             vec4 t = texture(texture0, fragTexCoord);
