@@ -238,26 +238,23 @@ public class ScrollRect : MonoBehaviour, IInitializePotentialDragHandler, IBegin
 
     public float horizontalNormalizedPosition
     {
-        get
-        {
-            UpdateBounds();
-            float cs = contentMax.x - contentMin.x, vs = viewMax.x - viewMin.x;
-            if (cs <= vs || Mathf.Approximately(cs, vs)) return viewMin.x > contentMin.x ? 1 : 0;
-            return (viewMin.x - contentMin.x) / (cs - vs);
-        }
+        get => GetNormalizedPosition(0);
         set => SetNormalizedPosition(value, 0);
     }
 
     public float verticalNormalizedPosition
     {
-        get
-        {
-            UpdateBounds();
-            float cs = contentMax.y - contentMin.y, vs = viewMax.y - viewMin.y;
-            if (cs <= vs || Mathf.Approximately(cs, vs)) return viewMin.y > contentMin.y ? 1 : 0;
-            return (viewMin.y - contentMin.y) / (cs - vs);
-        }
+        get => GetNormalizedPosition(1);
         set => SetNormalizedPosition(value, 1);
+    }
+
+    // where the view stands in the content's hidden part along an axis: 0 at the start, 1 at the end
+    float GetNormalizedPosition(int axis)
+    {
+        UpdateBounds();
+        float cs = contentMax[axis] - contentMin[axis], vs = viewMax[axis] - viewMin[axis];
+        if (cs <= vs || Mathf.Approximately(cs, vs)) return viewMin[axis] > contentMin[axis] ? 1 : 0;
+        return (viewMin[axis] - contentMin[axis]) / (cs - vs);
     }
 
     void SetHorizontalNormalizedPosition(float v) => SetNormalizedPosition(v, 0);
