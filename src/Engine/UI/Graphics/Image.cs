@@ -287,26 +287,16 @@ public class Image : MaskableGraphic, ICanvasRaycastFilter, ILayoutElement
     public virtual float flexibleHeight => -1;
     public virtual int layoutPriority => 0;
 
-    public virtual float preferredWidth
-    {
-        get
-        {
-            var s = activeSprite;
-            if (s == null) return 0;
-            if (m_Type is Type.Sliced or Type.Tiled) return (s.border.x + s.border.z) / pixelsPerUnit;
-            return s.rect.width / pixelsPerUnit;
-        }
-    }
+    public virtual float preferredWidth => PreferredSize(0);
+    public virtual float preferredHeight => PreferredSize(1);
 
-    public virtual float preferredHeight
+    float PreferredSize(int axis)
     {
-        get
-        {
-            var s = activeSprite;
-            if (s == null) return 0;
-            if (m_Type is Type.Sliced or Type.Tiled) return (s.border.y + s.border.w) / pixelsPerUnit;
-            return s.rect.height / pixelsPerUnit;
-        }
+        var s = activeSprite;
+        if (s == null) return 0;
+        if (m_Type is Type.Sliced or Type.Tiled)
+            return (axis == 0 ? s.border.x + s.border.z : s.border.y + s.border.w) / pixelsPerUnit;
+        return (axis == 0 ? s.rect.width : s.rect.height) / pixelsPerUnit;
     }
 
     public virtual bool IsRaycastLocationValid(Vector2 screenPoint, Camera? eventCamera)
