@@ -156,15 +156,17 @@ public class TweenCanvasGroupAlpha : UITweener<float>
     public static TweenCanvasGroupAlpha Begin(GameObject go, float duration, float alpha) => BeginTo<TweenCanvasGroupAlpha>(go, duration, alpha);
 }
 
-/// Changes the horizontal size offset of its rectangle (its width when the horizontal anchors meet).
-public class TweenWidth : UITweener<int>
+/// Changes one size offset of its rectangle: <see cref="Axis"/> 0 is the horizontal one, 1 the vertical.
+public abstract class TweenRectSize : UITweener<int>
 {
     public bool updateTable;
     [NonSerialized] RectTransform? mRectTransform;
 
     RectTransform? Rect => mRectTransform != null ? mRectTransform : (mRectTransform = GetComponent<RectTransform>());
 
-    public TweenWidth()
+    protected abstract int Axis { get; }
+
+    protected TweenRectSize()
     {
         from = 100;
         to = 100;
@@ -172,46 +174,38 @@ public class TweenWidth : UITweener<int>
 
     public override int value
     {
-        get { var rt = Rect; return rt != null ? (int)rt.sizeDelta.x : 0; }
-        set { var rt = Rect; if (rt != null) rt.sizeDelta = new Vector2(value, rt.sizeDelta.y); }
+        get { var rt = Rect; return rt != null ? (int)rt.sizeDelta[Axis] : 0; }
+        set
+        {
+            var rt = Rect;
+            if (rt == null) return;
+            var size = rt.sizeDelta;
+            size[Axis] = value;
+            rt.sizeDelta = size;
+        }
     }
 
     protected override void OnUpdate(float factor, bool isFinished)
         => value = Mathf.RoundToInt((1f - factor) * from + factor * to);
-
-    public static TweenWidth Begin(RectTransform widget, float duration, int width)
-        => BeginTo<TweenWidth>(widget.gameObject, duration, width);
 
     public void SetCurrentValueToStart() => value = from;
     public void SetCurrentValueToEnd() => value = to;
 }
 
-/// Changes the vertical size offset of its rectangle.
-public class TweenHeight : UITweener<int>
+/// Changes the horizontal size offset of its rectangle (its width when the horizontal anchors meet).
+public class TweenWidth : TweenRectSize
 {
-    public bool updateTable;
-    [NonSerialized] RectTransform? mRectTransform;
+    protected override int Axis => 0;
 
-    RectTransform? Rect => mRectTransform != null ? mRectTransform : (mRectTransform = GetComponent<RectTransform>());
+    public static TweenWidth Begin(RectTransform widget, float duration, int width)
+        => BeginTo<TweenWidth>(widget.gameObject, duration, width);
+}
 
-    public TweenHeight()
-    {
-        from = 100;
-        to = 100;
-    }
-
-    public override int value
-    {
-        get { var rt = Rect; return rt != null ? (int)rt.sizeDelta.y : 0; }
-        set { var rt = Rect; if (rt != null) rt.sizeDelta = new Vector2(rt.sizeDelta.x, value); }
-    }
-
-    protected override void OnUpdate(float factor, bool isFinished)
-        => value = Mathf.RoundToInt((1f - factor) * from + factor * to);
+/// Changes the vertical size offset of its rectangle.
+public class TweenHeight : TweenRectSize
+{
+    protected override int Axis => 1;
 
     public static TweenHeight Begin(RectTransform widget, float duration, int height)
         => BeginTo<TweenHeight>(widget.gameObject, duration, height);
-
-    public void SetCurrentValueToStart() => value = from;
-    public void SetCurrentValueToEnd() => value = to;
 }
