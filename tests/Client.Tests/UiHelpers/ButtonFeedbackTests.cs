@@ -58,6 +58,31 @@ public sealed class ButtonFeedbackTests : IDisposable
         Assert.Equal(new Vector3(2, 2, 2), go.transform.localScale);
     }
 
+    [Theory]
+    [InlineData("up")]
+    [InlineData("exit")]
+    [InlineData("down")]
+    public void An_event_before_the_first_frame_starts_from_the_rest_placement(string kind)
+    {
+        var scaleGo = ui.Box("S", 0, 0);
+        scaleGo.transform.localScale = new Vector3(2, 2, 2);
+        var scale = scaleGo.AddComponent<UIButtonScale>();
+        var offsetGo = ui.Box("O", 100, 50);
+        var offset = offsetGo.AddComponent<UIButtonOffset>();
+        var rest = offsetGo.transform.localPosition;
+        foreach (var fb in new SGlazeEventSystemsInterface[] { scale, offset })
+        {
+            if (kind == "up") fb.OnPointerUp(null!);
+            else if (kind == "exit") fb.OnPointerExit(null!);
+            else fb.OnPointerDown(null!);
+        }
+        ui.Run(0.5f);
+        var wantScale = kind == "down" ? new Vector3(0.95f, 0.95f, 0.95f) : new Vector3(2, 2, 2);
+        var wantPos = kind == "down" ? rest + new Vector3(2, -2, 0) : rest;
+        Assert.Equal(wantScale, scaleGo.transform.localScale);
+        Assert.Equal(wantPos, offsetGo.transform.localPosition);
+    }
+
     [Fact]
     public void Switching_the_button_off_while_pressed_puts_it_back_at_once()
     {

@@ -34,11 +34,13 @@ public abstract class UIButtonFeedback<TRest> : MonoBehaviour, SGlazeEventSystem
         Restore(tweenTarget);
     }
 
-    void Tween(TRest to)
+    // The rest placement is taken before the target is worked out, so an event that comes before the
+    // first frame (a release, an exit) tweens back to rest and not to a zero scale or a bare offset.
+    void Tween(Func<TRest> to)
     {
         Init();
         if (tweenTarget == null) return;
-        Begin(tweenTarget.gameObject, to).easeType = EaseType.linear;
+        Begin(tweenTarget.gameObject, to()).easeType = EaseType.linear;
     }
 
     protected abstract TRest ReadRest(Transform target);
@@ -51,12 +53,11 @@ public abstract class UIButtonFeedback<TRest> : MonoBehaviour, SGlazeEventSystem
     /// Puts the target back at rest and stops its tween, if it has one.
     protected abstract void Restore(Transform target);
 
-    // the placement is worked out before the first use takes the rest one, as the handlers always have
-    public void OnPointerEnter(PointerEventData eventData) => Tween(Toward(hover));
-    public void OnPointerDown(PointerEventData eventData) => Tween(Toward(pressed));
+    public void OnPointerEnter(PointerEventData eventData) => Tween(() => Toward(hover));
+    public void OnPointerDown(PointerEventData eventData) => Tween(() => Toward(pressed));
     public void OnPointerClick(PointerEventData eventData) { }
-    public void OnPointerUp(PointerEventData eventData) => Tween(mRest);
-    public void OnPointerExit(PointerEventData eventData) => Tween(mRest);
+    public void OnPointerUp(PointerEventData eventData) => Tween(() => mRest);
+    public void OnPointerExit(PointerEventData eventData) => Tween(() => mRest);
 }
 
 /// Shrinks the button while it is pressed. <see cref="UIButtonFeedback{TRest}.hover"/> and
