@@ -22,6 +22,15 @@ static class DesktopProgram
         }
         psi.ArgumentList.Add(exe);
         foreach (var a in options) psi.ArgumentList.Add(a);
+        // the program saves its preferences on quit: keep them out of the user's own data folder
+        var data = Directory.CreateTempSubdirectory("xiangqi-desktop-test-");
+        psi.Environment["XIANGQI_DATA_DIR"] = data.FullName;
+        try { return Wait(psi); }
+        finally { try { data.Delete(true); } catch (IOException) { } }
+    }
+
+    static (int code, string log) Wait(ProcessStartInfo psi)
+    {
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
