@@ -250,6 +250,29 @@ public class PackagedBookTests
     }
 
     [Fact]
+    public void NoLineLeavesARookToACannon()
+    {
+        // A rook behind its own home cannon, facing the enemy's, is lost for a cannon: no opening
+        // of the book may walk into that or let it stand.
+        var lines = CChessBookBuilder.ReadLines(OpeningsText());
+        foreach (var line in lines)
+        {
+            var pos = Pos(StartFen);
+            for (int ply = 0; ply <= line.Length; ply++)
+            {
+                foreach (int mv in pos.GenerateMoves(new List<int>()))
+                {
+                    if ((pos.squares[CChessUtil.SRC(mv)] & 7) != CChessDef.PIECE_CANNON
+                        || (pos.squares[CChessUtil.DST(mv)] & 7) != CChessDef.PIECE_ROOK) continue;
+                    string fen = pos.GenerateFen();
+                    Assert.False(pos.makeMove(mv), $"a cannon takes a rook after ply {ply} in {fen}");
+                }
+                if (ply < line.Length) Assert.True(pos.makeMove(line[ply]));
+            }
+        }
+    }
+
+    [Fact]
     public void TheFirstEngineMoveComesFromTheBook()
     {
         PackagedBook.Install();
