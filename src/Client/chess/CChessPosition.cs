@@ -194,6 +194,9 @@ public sealed partial class CChessPosition
 
     public void UndoMakeMove()
     {
+        // Undo can be asked from outside (a server's undo, a button); with no move made there is nothing to take
+        // back, and going on would remove the history's sentinel entries.
+        if (mvList.Count <= 1) return;
         distance--;
         chkList.RemoveAt(chkList.Count - 1);
         ChangeSide();

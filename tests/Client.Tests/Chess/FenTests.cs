@@ -70,6 +70,21 @@ public class FenTests
     }
 
     [Fact]
+    public void UndoWithNoMoveMadeLeavesThePositionAsItWas()
+    {
+        var pos = Pos(StartFen);
+        Play(pos, "h2e2");
+        pos.UndoMakeMove();
+        pos.UndoMakeMove();
+        Assert.Equal(StartFen, pos.GenerateFen());
+        Assert.Equal([0], pos.mvList);
+        Assert.Equal([false], pos.chkList);
+        Assert.Equal(0, pos.distance);
+        Play(pos, "h2e2", "h9g7");
+        Assert.Equal(3, pos.mvList.Count);
+    }
+
+    [Fact]
     public void ParseForgetsEarlierMoves()
     {
         var pos = Pos(StartFen);
