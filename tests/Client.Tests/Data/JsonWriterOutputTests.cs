@@ -135,7 +135,8 @@ public class JsonWriterOutputTests
         var pinned = Expected.Select(e => e.Input).ToHashSet();
         var trees = Directory.GetFiles(Dir, "y_*.json").Select(Path.GetFileName)
             .Where(f => JToken.OptParse(Decode(f!), null) is JCollection);
-        Assert.Empty(trees.Where(f => !pinned.Contains(f!)));
+        var unpinned = trees.Where(f => !pinned.Contains(f!)).ToList();
+        Assert.Empty(unpinned);
     }
 
     [Fact]

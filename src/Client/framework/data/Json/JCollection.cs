@@ -30,10 +30,5 @@ public abstract class JCollection : JToken, IEnumerable<JToken>
         }
     }
 
-    public override string ToString()
-    {
-        var w = new JsonWriter();
-        Write(w);
-        return w.ToString();
-    }
+    public override string ToString() => JsonWriter.Render(this, false);
 }

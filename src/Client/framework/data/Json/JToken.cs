@@ -47,12 +47,7 @@ public abstract partial class JToken
     public abstract JToken Copy();
 
     /// The indented JSON text (throws for a plain value, which is no JSON text on its own).
-    public string ToFormatString()
-    {
-        var w = new JsonWriter { PrettyPrint = true };
-        Write(w);
-        return w.ToString();
-    }
+    public string ToFormatString() => JsonWriter.Render(this, true);
 
     public override bool Equals(object? obj) => ReferenceEquals(this, obj);
     public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);

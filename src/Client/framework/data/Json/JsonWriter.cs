@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace ZelPlugin.Data.Json;
@@ -24,6 +26,8 @@ public sealed class WriterContext
 
 /// Streaming writer: one token at a time, checked for order, numbers in the invariant format, every
 /// character outside printable ASCII escaped, so the output is pure ASCII.
+/// Tokens are formatted straight into a char buffer; an outside sink gets each token's text as one
+/// piece when the token is complete, so it always holds everything written so far.
 public sealed class JsonWriter
 {
     public const int MaxDepth = JsonReader.MaxDepth;
@@ -36,19 +40,34 @@ public sealed class JsonWriter
     private bool has_reached_end;
     private int indentation;
     private int indent_value = 1;
-    private readonly StringBuilder? inst_string_builder;
-    private StringBuilder? sb; // fast sink when writing to a text buffer
+    private StringBuilder? inst_string_builder; // own text once TextWriter was asked for
+    private readonly bool own; // the writer collects the text itself
+    private readonly bool pooled; // buf comes from the shared pool (Render only)
+    private bool buffer_only; // own text lives in buf alone, nothing to hand on per token
+    private readonly StringBuilder? sb; // outside text buffer
     private TextWriter? writer;
     private bool written;
-    private readonly char[] scratch = new char[32];
+    private char[] buf;
+    private int pos;
+    private readonly char[] scratch = new char[40];
 
     public bool PrettyPrint { get; set; }
     public bool Validate { get; set; } = true;
 
     public JsonWriter()
     {
-        inst_string_builder = new StringBuilder();
-        sb = inst_string_builder;
+        own = true;
+        buffer_only = true;
+        buf = new char[256];
+        context = NewTop();
+    }
+
+    private JsonWriter(bool pooled)
+    {
+        own = true;
+        buffer_only = true;
+        this.pooled = pooled;
+        buf = ArrayPool<char>.Shared.Rent(4096);
         context = NewTop();
     }
 
@@ -56,16 +75,49 @@ public sealed class JsonWriter
     {
         ArgumentNullException.ThrowIfNull(sb);
         this.sb = sb;
+        buf = new char[256];
         context = NewTop();
     }
 
     public JsonWriter(TextWriter writer)
     {
         this.writer = writer ?? throw new ArgumentNullException(nameof(writer));
+        buf = new char[256];
         context = NewTop();
     }
 
-    public TextWriter TextWriter => writer ??= new StringWriter(sb!, CultureInfo.InvariantCulture);
+    /// The text of a node, written by a writer whose buffer is borrowed from the shared pool.
+    internal static string Render(JToken node, bool pretty)
+    {
+        var w = new JsonWriter(true) { PrettyPrint = pretty };
+        try
+        {
+            node.Write(w);
+            return w.ToString();
+        }
+        finally
+        {
+            ArrayPool<char>.Shared.Return(w.buf);
+            w.buf = Array.Empty<char>();
+        }
+    }
+
+    public TextWriter TextWriter
+    {
+        get
+        {
+            if (writer != null) return writer;
+            if (own)
+            {
+                // Text written through the sink must land after the tokens so far, and both show in ToString.
+                inst_string_builder = new StringBuilder().Append(buf, 0, pos);
+                pos = 0;
+                buffer_only = false;
+                return writer = new StringWriter(inst_string_builder, CultureInfo.InvariantCulture);
+            }
+            return writer = new StringWriter(sb!, CultureInfo.InvariantCulture);
+        }
+    }
 
     public int IndentValue
     {
@@ -77,14 +129,22 @@ public sealed class JsonWriter
         }
     }
 
-    public override string ToString() => inst_string_builder?.ToString() ?? "";
+    public override string ToString()
+    {
+        if (!own) return "";
+        return inst_string_builder?.ToString() ?? new string(buf, 0, pos);
+    }
 
     public void Reset()
     {
         has_reached_end = false;
         ctx_depth = 0;
         context = NewTop();
-        inst_string_builder?.Clear();
+        if (own)
+        {
+            pos = 0;
+            inst_string_builder?.Clear();
+        }
         written = false;
     }
 
@@ -114,84 +174,120 @@ public sealed class JsonWriter
         return c;
     }
 
-    private void Emit(char c)
+    // Room for n more characters.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Reserve(int n)
     {
-        written = true;
-        if (sb != null) sb.Append(c);
-        else writer!.Write(c);
+        if (buf.Length - pos < n) Grow(n);
     }
 
-    private void Emit(ReadOnlySpan<char> s)
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Grow(int n)
+    {
+        int size = Math.Max(buf.Length * 2, pos + n);
+        char[] next = pooled ? ArrayPool<char>.Shared.Rent(size) : new char[size];
+        buf.AsSpan(0, pos).CopyTo(next);
+        if (pooled) ArrayPool<char>.Shared.Return(buf);
+        buf = next;
+    }
+
+    // The token is complete: an outside sink gets its text.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void EndToken()
     {
         written = true;
-        if (sb != null) sb.Append(s);
-        else writer!.Write(s);
+        if (!buffer_only) Flush();
+    }
+
+    private void Flush()
+    {
+        if (pos == 0) return;
+        var text = inst_string_builder ?? sb;
+        if (text != null) text.Append(buf, 0, pos);
+        else writer!.Write(buf, 0, pos);
+        pos = 0;
     }
 
     private void DoValidation(Condition cond)
     {
-        if (!context.ExpectingValue) context.Count++;
+        var c = context;
+        if (!c.ExpectingValue) c.Count++;
         if (!Validate) return;
         if (has_reached_end) throw new JsonException("A complete JSON symbol has already been written");
         switch (cond)
         {
             case Condition.InArray:
-                if (!context.InArray) throw new JsonException("Can't close an array here");
+                if (!c.InArray) throw new JsonException("Can't close an array here");
                 break;
             case Condition.InObject:
-                if (!context.InObject || context.ExpectingValue) throw new JsonException("Can't close an object here");
+                if (!c.InObject || c.ExpectingValue) throw new JsonException("Can't close an object here");
                 break;
             case Condition.NotAProperty:
-                if (context.InObject && !context.ExpectingValue) throw new JsonException("Expected a property");
+                if (c.InObject && !c.ExpectingValue) throw new JsonException("Expected a property");
                 break;
             case Condition.Property:
-                if (!context.InObject || context.ExpectingValue) throw new JsonException("Can't add a property here");
+                if (!c.InObject || c.ExpectingValue) throw new JsonException("Can't add a property here");
                 break;
             case Condition.Value:
-                if (!context.InArray && (!context.InObject || !context.ExpectingValue))
+                if (!c.InArray && (!c.InObject || !c.ExpectingValue))
                     throw new JsonException("Can't add a value here");
                 break;
         }
     }
 
-    private void PutNewline(bool addComma)
+    // The separator and the indentation before a token, and room for `extra` characters after them.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Lead(bool addComma, int extra)
     {
-        if (addComma && !context.ExpectingValue && context.Count > 1) Emit(',');
-        if (PrettyPrint && written && !context.ExpectingValue) Emit('\n');
+        var c = context;
+        if (!PrettyPrint)
+        {
+            Reserve(extra + 1);
+            if (addComma && !c.ExpectingValue && c.Count > 1) buf[pos++] = ',';
+            return;
+        }
+        LeadPretty(addComma, extra);
+    }
+
+    private void LeadPretty(bool addComma, int extra)
+    {
+        var c = context;
+        Reserve(extra + 2 + Math.Max(indentation, 0));
+        if (addComma && !c.ExpectingValue && c.Count > 1)
+        {
+            buf[pos++] = ',';
+            written = true;
+        }
+        if (written && !c.ExpectingValue) buf[pos++] = '\n';
+        Indent();
     }
 
     private void Indent()
     {
-        if (PrettyPrint && !context.ExpectingValue)
-            for (int i = 0; i < indentation; i++) Emit('\t');
-    }
-
-    private void Put(char c)
-    {
-        Indent();
-        Emit(c);
-    }
-
-    private void Put(ReadOnlySpan<char> s)
-    {
-        Indent();
-        Emit(s);
+        if (!PrettyPrint || context.ExpectingValue) return;
+        for (int i = 0; i < indentation; i++) buf[pos++] = '\t';
     }
 
     private void OpenContainer(bool array)
     {
         DoValidation(Condition.NotAProperty);
         if (ctx_depth > MaxDepth) throw new JsonException($"Nesting deeper than {MaxDepth} levels");
-        PutNewline(true);
-        Put(array ? '[' : '{');
+        Lead(true, 1);
+        buf[pos++] = array ? '[' : '{';
         context = PushContext(array, !array);
         if (PrettyPrint) indentation += indent_value;
+        EndToken();
     }
 
     private void CloseContainer(bool array)
     {
         DoValidation(array ? Condition.InArray : Condition.InObject);
-        PutNewline(false);
+        bool pretty = PrettyPrint;
+        if (pretty && written && !context.ExpectingValue)
+        {
+            Reserve(1);
+            buf[pos++] = '\n';
+        }
         if (ctx_depth > 1) ctx_depth--;
         if (ctx_depth == 1)
         {
@@ -202,8 +298,18 @@ public sealed class JsonWriter
             context = ctx_stack[ctx_depth - 1];
             context.ExpectingValue = false;
         }
-        if (PrettyPrint) indentation -= indent_value;
-        Put(array ? ']' : '}');
+        if (pretty)
+        {
+            indentation -= indent_value;
+            Reserve(1 + Math.Max(indentation, 0));
+            Indent();
+        }
+        else
+        {
+            Reserve(1);
+        }
+        buf[pos++] = array ? ']' : '}';
+        EndToken();
     }
 
     public void WriteArrayStart() => OpenContainer(true);
@@ -214,39 +320,55 @@ public sealed class JsonWriter
     public void WritePropertyName(string property_name)
     {
         DoValidation(Condition.Property);
-        PutNewline(true);
+        Lead(true, 0);
         PutString(property_name);
-        if (PrettyPrint) Emit(": ");
-        else Emit(':');
+        Reserve(2);
+        buf[pos++] = ':';
+        if (PrettyPrint) buf[pos++] = ' ';
         context.ExpectingValue = true;
+        EndToken();
     }
 
     private void PutValue(ReadOnlySpan<char> text)
     {
         DoValidation(Condition.Value);
-        PutNewline(true);
-        Put(text);
+        Lead(true, text.Length);
+        text.CopyTo(buf.AsSpan(pos));
+        pos += text.Length;
         context.ExpectingValue = false;
+        EndToken();
     }
 
     public void Write(bool boolean) => PutValue(boolean ? "true" : "false");
 
     public void Write(int number)
     {
-        number.TryFormat(scratch, out int n, default, number_format);
-        PutValue(scratch.AsSpan(0, n));
+        DoValidation(Condition.Value);
+        Lead(true, 11);
+        number.TryFormat(buf.AsSpan(pos), out int n, default, number_format);
+        pos += n;
+        context.ExpectingValue = false;
+        EndToken();
     }
 
     public void Write(long number)
     {
-        number.TryFormat(scratch, out int n, default, number_format);
-        PutValue(scratch.AsSpan(0, n));
+        DoValidation(Condition.Value);
+        Lead(true, 20);
+        number.TryFormat(buf.AsSpan(pos), out int n, default, number_format);
+        pos += n;
+        context.ExpectingValue = false;
+        EndToken();
     }
 
     public void Write(ulong number)
     {
-        number.TryFormat(scratch, out int n, default, number_format);
-        PutValue(scratch.AsSpan(0, n));
+        DoValidation(Condition.Value);
+        Lead(true, 20);
+        number.TryFormat(buf.AsSpan(pos), out int n, default, number_format);
+        pos += n;
+        context.ExpectingValue = false;
+        EndToken();
     }
 
     public void Write(decimal number) => PutValue(number.ToString(number_format));
@@ -255,90 +377,183 @@ public sealed class JsonWriter
     public void Write(float number)
     {
         if (!float.IsFinite(number)) throw new JsonException($"Can't write {number.ToString(number_format)} as a JSON number");
-        number.TryFormat(scratch, out int n, "G7", number_format);
-        // Seven digits lose some floats (12345678 would read back as 12345680): then the shortest exact text.
-        if (!float.TryParse(scratch.AsSpan(0, n), NumberStyles.Float, number_format, out float back) || back != number)
-            number.TryFormat(scratch, out n, "R", number_format);
-        PutValue(WithPoint(n));
+        PutValue(scratch.AsSpan(0, FormatSingle(number, scratch)));
     }
 
     public void Write(double number)
     {
         if (!double.IsFinite(number)) throw new JsonException($"Can't write {number.ToString(number_format)} as a JSON number");
-        number.TryFormat(scratch, out int n, "G15", number_format);
-        if (!double.TryParse(scratch.AsSpan(0, n), NumberStyles.Float, number_format, out double back) || back != number)
-            number.TryFormat(scratch, out n, "R", number_format);
-        PutValue(WithPoint(n));
+        PutValue(scratch.AsSpan(0, FormatDouble(number, scratch)));
+    }
+
+    // Seven significant digits (fifteen for a double), or the shortest exact text when those would change
+    // the value (12345678 would read back as 12345680). The runtime's shortest text is that same text
+    // in nearly every case: when it needs more digits than the limit, the limit never reads back; when it
+    // needs the limit or fewer, rounding to the limit gives the same digits as long as the spacing between
+    // neighbouring values is no wider than the last digit's step. Only values where the spacing may be
+    // wider (floats near some powers of two, subnormals) go through the rounded text and its check.
+    internal static int FormatSingle(float number, char[] dest)
+    {
+        number.TryFormat(dest, out int n, default, number_format);
+        if (number != 0 && NeedsRounded(dest.AsSpan(0, n), MathF.Abs(number), (double)MathF.BitIncrement(MathF.Abs(number)) - MathF.Abs(number), 7))
+        {
+            number.TryFormat(dest, out n, "G7", number_format);
+            if (!float.TryParse(dest.AsSpan(0, n), NumberStyles.Float, number_format, out float back) || back != number)
+                number.TryFormat(dest, out n, "R", number_format);
+        }
+        return WithPoint(dest, n);
+    }
+
+    internal static int FormatDouble(double number, char[] dest)
+    {
+        number.TryFormat(dest, out int n, default, number_format);
+        if (number != 0 && NeedsRounded(dest.AsSpan(0, n), Math.Abs(number), Math.BitIncrement(Math.Abs(number)) - Math.Abs(number), 15))
+        {
+            number.TryFormat(dest, out n, "G15", number_format);
+            if (!double.TryParse(dest.AsSpan(0, n), NumberStyles.Float, number_format, out double back) || back != number)
+                number.TryFormat(dest, out n, "R", number_format);
+        }
+        return WithPoint(dest, n);
+    }
+
+    // Whether the shortest text `s` of a value may differ from its text rounded to `limit` digits: in its
+    // digits (see SpacingMayExceedStep) or in its layout, as the shortest text of a float keeps plain
+    // notation up to nine integer digits where the rounded one turns scientific after seven.
+    private static bool NeedsRounded(ReadOnlySpan<char> s, double a, double spacing, int limit)
+    {
+        int digits = SignificantDigits(s, out int exp);
+        if (digits > limit) return false;
+        if (exp >= limit) return true;
+        return digits < limit && SpacingMayExceedStep(a, spacing, exp, limit);
+    }
+
+    // Significant digits of a formatted number, and the decimal exponent of its first digit.
+    private static int SignificantDigits(ReadOnlySpan<char> s, out int exp)
+    {
+        int e = s.IndexOf('E');
+        var mant = e < 0 ? s : s.Slice(0, e);
+        int scale = e < 0 ? 0 : int.Parse(s.Slice(e + 1), NumberStyles.AllowLeadingSign, number_format);
+        int point = mant.IndexOf('.');
+        if (point < 0) point = mant.Length;
+        int first = -1, last = -1;
+        for (int i = 0; i < mant.Length; i++)
+        {
+            char c = mant[i];
+            if (c < '1' || c > '9') continue;
+            if (first < 0) first = i;
+            last = i;
+        }
+        int digits = last - first + 1 - (first < point && point < last ? 1 : 0);
+        exp = scale + (first < point ? point - first - 1 : point - first);
+        return digits;
+    }
+
+    private static readonly double[] Pow10 = Enumerable.Range(Pow10Min, 700)
+        .Select(k => double.Parse("1E" + k.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture)).ToArray();
+    private const int Pow10Min = -370;
+
+    // Whether the spacing above `a` may exceed half the step of the `digits`-th significant digit of a
+    // (a margin of two below the exact condition). `exp` is the exponent of the shortest text, which may
+    // be one above a's own when that text rounds up to a power of ten.
+    private static bool SpacingMayExceedStep(double a, double spacing, int exp, int digits)
+    {
+        if (a < Pow10[exp - Pow10Min]) exp--;
+        return spacing * 2 > Pow10[exp - digits + 1 - Pow10Min];
     }
 
     // A fractional node always shows a point or an exponent, so it reads back as a fractional node.
-    private ReadOnlySpan<char> WithPoint(int n)
+    private static int WithPoint(char[] dest, int n)
     {
-        var s = scratch.AsSpan(0, n);
-        if (s.IndexOfAny('.', 'E') >= 0) return s;
-        scratch[n] = '.';
-        scratch[n + 1] = '0';
-        return scratch.AsSpan(0, n + 2);
+        if (dest.AsSpan(0, n).IndexOfAny('.', 'E') >= 0) return n;
+        dest[n] = '.';
+        dest[n + 1] = '0';
+        return n + 2;
     }
 
     public void Write(string? str)
     {
         DoValidation(Condition.Value);
-        PutNewline(true);
-        if (str == null) Put("null");
-        else PutString(str);
+        Lead(true, 4);
+        if (str == null)
+        {
+            "null".CopyTo(buf.AsSpan(pos));
+            pos += 4;
+        }
+        else
+        {
+            PutString(str);
+        }
         context.ExpectingValue = false;
+        EndToken();
     }
 
-    private static readonly System.Buffers.SearchValues<char> Plain =
-        System.Buffers.SearchValues.Create(Enumerable.Range(0x20, 0x7F - 0x20).Select(i => (char)i).Where(c => c != '"' && c != '\\').ToArray());
+    private static readonly SearchValues<char> Plain =
+        SearchValues.Create(Enumerable.Range(0x20, 0x7F - 0x20).Select(i => (char)i).Where(c => c != '"' && c != '\\').ToArray());
 
+    // Second character of the two-character escapes; 0 where a \u escape is due.
+    private static readonly char[] ShortEscape = MakeShortEscapes();
+
+    private static char[] MakeShortEscapes()
+    {
+        var t = new char[128];
+        t['\b'] = 'b';
+        t['\t'] = 't';
+        t['\n'] = 'n';
+        t['\f'] = 'f';
+        t['\r'] = 'r';
+        t['"'] = '"';
+        t['\\'] = '\\';
+        return t;
+    }
+
+    private const string Hex = "0123456789ABCDEF";
+
+    // The quoted, escaped text; the indentation, when due, has been written already.
     private void PutString(string str)
     {
-        Indent();
-        Emit('"');
         var rest = str.AsSpan();
-        while (rest.Length > 0)
+        Reserve(rest.Length + 2);
+        buf[pos++] = '"';
+        while (true)
         {
             int i = rest.IndexOfAnyExcept(Plain);
             if (i < 0)
             {
-                Emit(rest);
+                Reserve(rest.Length + 1);
+                rest.CopyTo(buf.AsSpan(pos));
+                pos += rest.Length;
                 break;
             }
-            if (i > 0) Emit(rest.Slice(0, i));
-            EscapeChar(rest[i]);
-            rest = rest.Slice(i + 1);
+            Reserve(i + 6 * 8);
+            rest.Slice(0, i).CopyTo(buf.AsSpan(pos));
+            pos += i;
+            rest = rest.Slice(i);
+            // Escapes tend to come in runs (a name in Chinese): take up to eight before searching again.
+            int k = 0;
+            do
+            {
+                char c = rest[k];
+                if (c < 128 && ShortEscape[c] != 0)
+                {
+                    buf[pos] = '\\';
+                    buf[pos + 1] = ShortEscape[c];
+                    pos += 2;
+                }
+                else
+                {
+                    buf[pos] = '\\';
+                    buf[pos + 1] = 'u';
+                    buf[pos + 2] = Hex[c >> 12];
+                    buf[pos + 3] = Hex[(c >> 8) & 15];
+                    buf[pos + 4] = Hex[(c >> 4) & 15];
+                    buf[pos + 5] = Hex[c & 15];
+                    pos += 6;
+                }
+                k++;
+            } while (k < 8 && k < rest.Length && !Plain.Contains(rest[k]));
+            rest = rest.Slice(k);
         }
-        Emit('"');
-    }
-
-    private void EscapeChar(char c)
-    {
-        switch (c)
-        {
-            case '\b': Emit("\\b"); return;
-            case '\t': Emit("\\t"); return;
-            case '\n': Emit("\\n"); return;
-            case '\f': Emit("\\f"); return;
-            case '\r': Emit("\\r"); return;
-            case '"': Emit("\\\""); return;
-            case '\\': Emit("\\\\"); return;
-        }
-        Span<char> e = stackalloc char[6];
-        e[0] = '\\';
-        e[1] = 'u';
-        IntToHex(c, e.Slice(2));
-        Emit(e);
-    }
-
-    private static void IntToHex(int n, Span<char> hex)
-    {
-        for (int i = 3; i >= 0; i--)
-        {
-            int d = n & 15;
-            hex[i] = (char)(d < 10 ? '0' + d : 'A' + d - 10);
-            n >>= 4;
-        }
+        Reserve(1);
+        buf[pos++] = '"';
     }
 }
