@@ -12,6 +12,8 @@ public sealed class JArray : JCollection, IList<JToken>
 
     internal JArray(List<JToken> items) : base(JType.Array) => _list = items;
 
+    internal ReadOnlySpan<JToken> ItemSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_list);
+
     public JArray(IEnumerable? items) : this()
     {
         if (items == null) return;

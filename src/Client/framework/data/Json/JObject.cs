@@ -84,6 +84,7 @@ public sealed class JObject : JCollection, IToJson
 
     internal int MemberCount => _count;
     internal JToken MemberAt(int i) => _values[i];
+    internal string KeyAt(int i) => _keys[i];
 
     private int Find(string key)
     {

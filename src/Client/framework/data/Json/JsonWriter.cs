@@ -42,7 +42,6 @@ public sealed class JsonWriter
     private int indent_value = 1;
     private StringBuilder? inst_string_builder; // own text once TextWriter was asked for
     private readonly bool own; // the writer collects the text itself
-    private readonly bool pooled; // buf comes from the shared pool (Render only)
     private bool buffer_only; // own text lives in buf alone, nothing to hand on per token
     private readonly StringBuilder? sb; // outside text buffer
     private TextWriter? writer;
@@ -62,14 +61,18 @@ public sealed class JsonWriter
         context = NewTop();
     }
 
-    private JsonWriter(bool pooled)
+    private JsonWriter(char[] buffer)
     {
         own = true;
         buffer_only = true;
-        this.pooled = pooled;
-        buf = ArrayPool<char>.Shared.Rent(4096);
+        buf = buffer;
         context = NewTop();
     }
+
+    // Each thread keeps the buffer of its last text for the next one: a text of a megabyte otherwise
+    // costs more in fresh memory and copies while growing than in writing. Larger buffers are let go.
+    [ThreadStatic] private static char[]? cached_buffer;
+    private const int MaxCachedBuffer = 1 << 22;
 
     public JsonWriter(StringBuilder sb)
     {
@@ -89,17 +92,134 @@ public sealed class JsonWriter
     /// The text of a node, written by a writer whose buffer is borrowed from the shared pool.
     internal static string Render(JToken node, bool pretty)
     {
-        var w = new JsonWriter(true) { PrettyPrint = pretty };
+        var w = new JsonWriter(cached_buffer ?? new char[4096]) { PrettyPrint = pretty };
+        cached_buffer = null;
         try
         {
+            if (!pretty && node is JCollection)
+            {
+                try
+                {
+                    w.WriteCompact(node, 1);
+                    return w.ToString();
+                }
+                catch (UnknownNode)
+                {
+                    w.Reset();
+                }
+            }
             node.Write(w);
             return w.ToString();
         }
         finally
         {
-            ArrayPool<char>.Shared.Return(w.buf);
+            if (w.buf.Length <= MaxCachedBuffer) cached_buffer = w.buf;
             w.buf = Array.Empty<char>();
         }
+    }
+
+    private sealed class UnknownNode : Exception { }
+
+    // The compact text of a tree of the library's own node classes, walked directly: such a tree always
+    // gives a valid token order, so only the depth limit and the numbers are checked. A node of any
+    // other class sends the caller back to the nodes' own Write.
+    private void WriteCompact(JToken node, int depth)
+    {
+        if (node is JInt ji)
+        {
+            Reserve(11);
+            ji.value.TryFormat(buf.AsSpan(pos), out int n, default, number_format);
+            pos += n;
+        }
+        else if (node is JString js)
+        {
+            if (js.value == null) PutNull();
+            else PutString(js.value);
+        }
+        else if (node is JObject o)
+        {
+            if (depth > MaxDepth) throw new JsonException($"Nesting deeper than {MaxDepth} levels");
+            Reserve(1);
+            buf[pos++] = '{';
+            int count = o.MemberCount;
+            for (int k = 0; k < count; k++)
+            {
+                var v = o.MemberAt(k);
+                if (k > 0)
+                {
+                    Reserve(1);
+                    buf[pos++] = ',';
+                }
+                PutString(v.Name ?? o.KeyAt(k));
+                Reserve(1);
+                buf[pos++] = ':';
+                WriteCompact(v, depth + 1);
+            }
+            Reserve(1);
+            buf[pos++] = '}';
+        }
+        else if (node is JArray a)
+        {
+            if (depth > MaxDepth) throw new JsonException($"Nesting deeper than {MaxDepth} levels");
+            Reserve(1);
+            buf[pos++] = '[';
+            var items = a.ItemSpan;
+            for (int k = 0; k < items.Length; k++)
+            {
+                if (k > 0)
+                {
+                    Reserve(1);
+                    buf[pos++] = ',';
+                }
+                WriteCompact(items[k], depth + 1);
+            }
+            Reserve(1);
+            buf[pos++] = ']';
+        }
+        else if (node is JBool jb)
+        {
+            Reserve(5);
+            (jb.value ? "true" : "false").CopyTo(buf.AsSpan(pos));
+            pos += jb.value ? 4 : 5;
+        }
+        else if (node is JNull || node is JNone)
+        {
+            PutNull();
+        }
+        else if (node is JLong jl)
+        {
+            Reserve(20);
+            jl.value.TryFormat(buf.AsSpan(pos), out int n, default, number_format);
+            pos += n;
+        }
+        else if (node is JFloat jf)
+        {
+            if (!float.IsFinite(jf.value)) throw new JsonException($"Can't write {jf.value.ToString(number_format)} as a JSON number");
+            PutRaw(scratch.AsSpan(0, FormatSingle(jf.value, scratch)));
+        }
+        else if (node is JDouble jd)
+        {
+            if (!double.IsFinite(jd.value)) throw new JsonException($"Can't write {jd.value.ToString(number_format)} as a JSON number");
+            PutRaw(scratch.AsSpan(0, FormatDouble(jd.value, scratch)));
+        }
+        else
+        {
+            throw new UnknownNode();
+        }
+    }
+
+    private void PutRaw(ReadOnlySpan<char> text)
+    {
+        Reserve(text.Length);
+        text.CopyTo(buf.AsSpan(pos));
+        pos += text.Length;
+    }
+
+    private void PutNull()
+    {
+        Reserve(4);
+        "null".CopyTo(buf.AsSpan(pos));
+        pos += 4;
     }
 
     public TextWriter TextWriter
@@ -185,9 +305,8 @@ public sealed class JsonWriter
     private void Grow(int n)
     {
         int size = Math.Max(buf.Length * 2, pos + n);
-        char[] next = pooled ? ArrayPool<char>.Shared.Rent(size) : new char[size];
+        char[] next = GC.AllocateUninitializedArray<char>(size);
         buf.AsSpan(0, pos).CopyTo(next);
-        if (pooled) ArrayPool<char>.Shared.Return(buf);
         buf = next;
     }
 
