@@ -89,7 +89,7 @@ public sealed class JsonWriter
         context = NewTop();
     }
 
-    /// The text of a node, written by a writer whose buffer is borrowed from the shared pool.
+    /// The text of a node, written into the thread's kept buffer.
     internal static string Render(JToken node, bool pretty)
     {
         var w = new JsonWriter(cached_buffer ?? new char[4096]) { PrettyPrint = pretty };
@@ -166,12 +166,22 @@ public sealed class JsonWriter
             var items = a.ItemSpan;
             for (int k = 0; k < items.Length; k++)
             {
+                var item = items[k];
+                // Arrays of plain numbers (move lists, ids) are common: no call per element for those.
+                if (item is JInt ii)
+                {
+                    Reserve(12);
+                    if (k > 0) buf[pos++] = ',';
+                    ii.value.TryFormat(buf.AsSpan(pos), out int n, default, number_format);
+                    pos += n;
+                    continue;
+                }
                 if (k > 0)
                 {
                     Reserve(1);
                     buf[pos++] = ',';
                 }
-                WriteCompact(items[k], depth + 1);
+                WriteCompact(item, depth + 1);
             }
             Reserve(1);
             buf[pos++] = ']';
@@ -627,9 +637,48 @@ public sealed class JsonWriter
 
     private const string Hex = "0123456789ABCDEF";
 
+    // Names and short values: one pass that checks and copies, cheaper than a search and a copy.
+    private void PutShortString(string str)
+    {
+        Reserve(str.Length * 6 + 2);
+        var b = buf;
+        int p = pos;
+        b[p++] = '"';
+        foreach (char c in str)
+        {
+            if (c >= 0x20 && c < 0x7F && c != '"' && c != '\\')
+            {
+                b[p++] = c;
+            }
+            else if (c < 128 && ShortEscape[c] != 0)
+            {
+                b[p] = '\\';
+                b[p + 1] = ShortEscape[c];
+                p += 2;
+            }
+            else
+            {
+                b[p] = '\\';
+                b[p + 1] = 'u';
+                b[p + 2] = Hex[c >> 12];
+                b[p + 3] = Hex[(c >> 8) & 15];
+                b[p + 4] = Hex[(c >> 4) & 15];
+                b[p + 5] = Hex[c & 15];
+                p += 6;
+            }
+        }
+        b[p++] = '"';
+        pos = p;
+    }
+
     // The quoted, escaped text; the indentation, when due, has been written already.
     private void PutString(string str)
     {
+        if (str.Length <= 16)
+        {
+            PutShortString(str);
+            return;
+        }
         var rest = str.AsSpan();
         Reserve(rest.Length + 2);
         buf[pos++] = '"';
