@@ -150,4 +150,31 @@ public class JsonWriterOutputTests
         Assert.Equal(tree.ToString(), sw.ToString());
         Assert.Equal(tree.ToString(), sb.ToString());
     }
+
+    // A node class from outside the library writes itself through the writer's tokens.
+    private sealed class Point : JValue
+    {
+        public int Writes;
+        public Point() : base(JType.Object) { }
+        public override object Value => "point";
+        public override JToken Copy() => new Point();
+        public override void Write(JsonWriter writer)
+        {
+            Writes++;
+            writer.WriteObjectStart();
+            writer.WritePropertyName("x");
+            writer.Write(1);
+            writer.WriteObjectEnd();
+        }
+    }
+
+    [Fact]
+    public void Trees_holding_a_node_of_another_class_give_the_same_text()
+    {
+        var p = new Point();
+        var tree = new JObject { ["a"] = new JArray { 1, "\u4E2D", 0.5f }, ["p"] = p, ["b"] = new JArray { p } };
+        Assert.Equal("{\"a\":[1,\"\\u4E2D\",0.5],\"p\":{\"x\":1},\"b\":[{\"x\":1}]}", tree.ToString());
+        Assert.Equal(2, p.Writes);
+        Assert.Equal("{\n\t\"x\": 1\n}", p.ToFormatString());
+    }
 }
