@@ -266,38 +266,59 @@ public sealed partial class CChessPosition
             && (Unsafe.Add(ref board, sqSrc + 18) == oppKnight || Unsafe.Add(ref board, sqSrc + 33) == oppKnight))
             return true;
 
-        return LineAttack(ref board, sqSrc, -16, opp) || LineAttack(ref board, sqSrc, -1, opp)
-            || LineAttack(ref board, sqSrc, 1, opp) || LineAttack(ref board, sqSrc, 16, opp);
+        ref byte steps = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(s_raySteps), sqSrc << 2);
+        return LineAttack(ref board, sqSrc, -16, steps, opp)
+            || LineAttack(ref board, sqSrc, -1, Unsafe.Add(ref steps, 1), opp)
+            || LineAttack(ref board, sqSrc, 1, Unsafe.Add(ref steps, 2), opp)
+            || LineAttack(ref board, sqSrc, 16, Unsafe.Add(ref steps, 3), opp);
     }
 
-    /// Rook or king at the first piece along delta, cannon at the second.
+    /// Rook or king at the first piece along delta, cannon at the second; steps is the number of
+    /// board squares that lie that way.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool LineAttack(ref int board, int sq, int delta, int opp)
+    private static bool LineAttack(ref int board, int sq, int delta, int steps, int opp)
     {
-        ref byte inBoard = ref MemoryMarshal.GetArrayDataReference(s_inBoard);
-        int dst = sq + delta;
-        int pc = 0;
-        while (Unsafe.Add(ref inBoard, dst) != 0)
+        int dst = sq;
+        while (steps > 0)
         {
-            pc = Unsafe.Add(ref board, dst);
-            if (pc != 0) break;
             dst += delta;
-        }
-        if (pc == 0) return false;
-        if (pc == opp + PIECE_ROOK || pc == opp + PIECE_KING) return true;
-        dst += delta;
-        while (Unsafe.Add(ref inBoard, dst) != 0)
-        {
-            pc = Unsafe.Add(ref board, dst);
-            if (pc != 0) return pc == opp + PIECE_CANNON;
-            dst += delta;
+            steps--;
+            int pc = Unsafe.Add(ref board, dst);
+            if (pc == 0) continue;
+            if (pc == opp + PIECE_ROOK || pc == opp + PIECE_KING) return true;
+            while (steps > 0)
+            {
+                dst += delta;
+                steps--;
+                pc = Unsafe.Add(ref board, dst);
+                if (pc != 0) return pc == opp + PIECE_CANNON;
+            }
+            return false;
         }
         return false;
     }
 
+    // For each square and line direction (-16, -1, 1, 16), how many board squares follow in a
+    // row: the attack test walks that many without asking the mask each step.
+    private static readonly byte[] s_raySteps = BuildRaySteps();
+
+    private static byte[] BuildRaySteps()
+    {
+        var mask = BuildInBoard();
+        int[] deltas = [-16, -1, 1, 16];
+        var t = new byte[256 * 4];
+        for (int sq = 0; sq < 256; sq++)
+            for (int d = 0; d < 4; d++)
+            {
+                int n = 0;
+                for (int dst = sq + deltas[d]; dst >= 0 && dst < mask.Length && mask[dst] != 0; dst += deltas[d]) n++;
+                t[(sq << 2) + d] = (byte)n;
+            }
+        return t;
+    }
+
     // The in-board mask as bytes, padded so that a walk from any board square may read one
     // square past the mailbox edge.
-    private static readonly byte[] s_inBoard = BuildInBoard();
 
     private static byte[] BuildInBoard()
     {

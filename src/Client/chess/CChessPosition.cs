@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using static Game.CChessDef;
 using static Game.CChessUtil;
 
@@ -179,10 +181,10 @@ public sealed partial class CChessPosition
             || (squares[mv & 255] & self) == 0 || (squares[mv >> 8] & self) != 0)
             return false;
         int key = zobristKey;
-        movePiece(mv);
+        MoveFast(mv);
         if (Checked())
         {
-            undoMovePiece();
+            UndoMoveFast();
             return false;
         }
         keyList.Add(key);
@@ -201,7 +203,78 @@ public sealed partial class CChessPosition
         chkList.RemoveAt(chkList.Count - 1);
         ChangeSide();
         keyList.RemoveAt(keyList.Count - 1);
-        undoMovePiece();
+        UndoMoveFast();
+    }
+
+    // movePiece for the make/undo path: a move that involves no king (the common case) updates
+    // the board, sums and hash words in one step; anything else goes the general way so that
+    // the tracked king squares stay right.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void MoveFast(int mv)
+    {
+        int src = mv & 255, dst = mv >> 8;
+        ref int board = ref MemoryMarshal.GetArrayDataReference(squares);
+        int pc = Unsafe.Add(ref board, src);
+        int pcDst = Unsafe.Add(ref board, dst);
+        if ((pc & 7) == PIECE_KING || (pcDst != 0 && (pcDst & 7) == PIECE_KING))
+        {
+            movePiece(mv);
+            return;
+        }
+        pcList.Add(pcDst);
+        if (pcDst > 0) AddPiece(dst, pcDst, DEL_PIECE);
+        Unsafe.Add(ref board, src) = 0;
+        Unsafe.Add(ref board, dst) = pc;
+        Shift(pc, src, dst);
+        mvList.Add(mv);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void UndoMoveFast()
+    {
+        int last = mvList.Count - 1;
+        int mv = mvList[last];
+        int lastPc = pcList.Count - 1;
+        int pcDst = pcList[lastPc];
+        int src = mv & 255, dst = mv >> 8;
+        ref int board = ref MemoryMarshal.GetArrayDataReference(squares);
+        int pc = Unsafe.Add(ref board, dst);
+        if ((pc & 7) == PIECE_KING || (pcDst != 0 && (pcDst & 7) == PIECE_KING))
+        {
+            undoMovePiece();
+            return;
+        }
+        mvList.RemoveAt(last);
+        pcList.RemoveAt(lastPc);
+        Unsafe.Add(ref board, dst) = 0;
+        Unsafe.Add(ref board, src) = pc;
+        Shift(pc, dst, src);
+        if (pcDst > 0) AddPiece(dst, pcDst, ADD_PIECE);
+    }
+
+    // Sums and hash words of piece pc going from one square to another (the board is set by the caller).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Shift(int pc, int from, int to)
+    {
+        ref int values = ref MemoryMarshal.GetArrayDataReference(s_valueFlat);
+        int index;
+        if (pc < 16)
+        {
+            index = pc - 8;
+            int row = index << 8;
+            vlWhite += Unsafe.Add(ref values, row + to) - Unsafe.Add(ref values, row + from);
+        }
+        else
+        {
+            int row = (pc - 16) << 8;
+            vlBlack += Unsafe.Add(ref values, row + SQUARE_FLIP(to)) - Unsafe.Add(ref values, row + SQUARE_FLIP(from));
+            index = pc - 9;
+        }
+        int r = index << 8;
+        zobristKey ^= Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(s_keyFlat), r + from)
+            ^ Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(s_keyFlat), r + to);
+        zobristLock ^= Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(s_lockFlat), r + from)
+            ^ Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(s_lockFlat), r + to);
     }
 
     public void nullMove()
