@@ -44,9 +44,12 @@ public sealed partial class CChessPosition
     {
         int self = SIDE_TAG(sdPlayer);
         int n = 0;
-        for (int sq = 0; sq < 256; sq++)
-            if ((squares[sq] & self) != 0)
-                n = GenPiece(sq, mvs, n, vls);
+        int[] board = squares;
+        // Pieces stand on the board only, so the scan covers its ranks and files alone.
+        for (int row = RANK_TOP << 4; row <= RANK_BOTTOM << 4; row += 16)
+            for (int sq = row + FILE_LEFT; sq <= row + FILE_RIGHT; sq++)
+                if ((board[sq] & self) != 0)
+                    n = GenPiece(sq, mvs, n, vls);
         return n;
     }
 
@@ -86,15 +89,26 @@ public sealed partial class CChessPosition
                 }
                 break;
             case PIECE_KNIGHT:
-                for (int i = 0; i < 4; i++)
+                // The legs and jumps of the delta tables, spelt out in their order.
+                if (board[sqSrc - 16] == 0)
                 {
-                    if (board[sqSrc + KING_DELTA[i]] != 0) continue;
-                    int[] jumps = KNIGHT_DELTA[i];
-                    for (int j = 0; j < 2; j++)
-                    {
-                        int dst = sqSrc + jumps[j];
-                        if (inBoard[dst] != 0) n = Accept(sqSrc, dst, 1, mvs, n, vls, self, opp, caps);
-                    }
+                    n = Knight(sqSrc, sqSrc - 33, mvs, n, vls, self, opp, caps);
+                    n = Knight(sqSrc, sqSrc - 31, mvs, n, vls, self, opp, caps);
+                }
+                if (board[sqSrc - 1] == 0)
+                {
+                    n = Knight(sqSrc, sqSrc - 18, mvs, n, vls, self, opp, caps);
+                    n = Knight(sqSrc, sqSrc + 14, mvs, n, vls, self, opp, caps);
+                }
+                if (board[sqSrc + 1] == 0)
+                {
+                    n = Knight(sqSrc, sqSrc - 14, mvs, n, vls, self, opp, caps);
+                    n = Knight(sqSrc, sqSrc + 18, mvs, n, vls, self, opp, caps);
+                }
+                if (board[sqSrc + 16] == 0)
+                {
+                    n = Knight(sqSrc, sqSrc + 31, mvs, n, vls, self, opp, caps);
+                    n = Knight(sqSrc, sqSrc + 33, mvs, n, vls, self, opp, caps);
                 }
                 break;
             case PIECE_ROOK:
@@ -169,6 +183,10 @@ public sealed partial class CChessPosition
         }
         return n;
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int Knight(int src, int dst, int[] mvs, int n, int[]? vls, int self, int opp, bool caps) =>
+        CChessDef.IN_BOARD[dst] != 0 ? Accept(src, dst, 1, mvs, n, vls, self, opp, caps) : n;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int Accept(int src, int dst, int lva, int[] mvs, int n, int[]? vls, int self, int opp, bool caps)
