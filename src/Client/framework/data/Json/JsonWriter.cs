@@ -470,30 +470,17 @@ public sealed class JsonWriter
 
     public void Write(bool boolean) => PutValue(boolean ? "true" : "false");
 
-    public void Write(int number)
-    {
-        DoValidation(Condition.Value);
-        Lead(true, 11);
-        number.TryFormat(buf.AsSpan(pos), out int n, default, number_format);
-        pos += n;
-        context.ExpectingValue = false;
-        EndToken();
-    }
+    public void Write(int number) => PutFormatted(number, 11);
 
-    public void Write(long number)
-    {
-        DoValidation(Condition.Value);
-        Lead(true, 20);
-        number.TryFormat(buf.AsSpan(pos), out int n, default, number_format);
-        pos += n;
-        context.ExpectingValue = false;
-        EndToken();
-    }
+    public void Write(long number) => PutFormatted(number, 20);
 
-    public void Write(ulong number)
+    public void Write(ulong number) => PutFormatted(number, 20);
+
+    // room: the most characters the number's text can take
+    private void PutFormatted<T>(T number, int room) where T : struct, ISpanFormattable
     {
         DoValidation(Condition.Value);
-        Lead(true, 20);
+        Lead(true, room);
         number.TryFormat(buf.AsSpan(pos), out int n, default, number_format);
         pos += n;
         context.ExpectingValue = false;
