@@ -87,35 +87,20 @@ public sealed class PreferenceStore
         lock (gate) return data.Strings.TryGetValue(key, out var v) ? v : defaultValue;
     }
 
-    public void SetInt(string key, int value)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        lock (gate)
-        {
-            RemoveUnlocked(key);
-            data.Ints[key] = value;
-            dirty = true;
-        }
-    }
+    public void SetInt(string key, int value) => Set(d => d.Ints, key, value);
 
-    public void SetFloat(string key, float value)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        lock (gate)
-        {
-            RemoveUnlocked(key);
-            data.Floats[key] = value;
-            dirty = true;
-        }
-    }
+    public void SetFloat(string key, float value) => Set(d => d.Floats, key, value);
 
-    public void SetString(string key, string value)
+    public void SetString(string key, string value) => Set(d => d.Strings, key, value ?? "");
+
+    // a key holds one type at a time: setting it drops any value of another type
+    void Set<T>(Func<Data, Dictionary<string, T>> map, string key, T value)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
             RemoveUnlocked(key);
-            data.Strings[key] = value ?? "";
+            map(data)[key] = value;
             dirty = true;
         }
     }
