@@ -8,18 +8,19 @@ namespace ZelPlugin
     /// </summary>
     public class Singleton<T> : MonoBehaviour where T : Singleton<T>
     {
-        private static T? _instance;
+        // Per engine, so engines side by side keep their own instance.
+        private static readonly EngineLocal<T> _instance = new();
 
-        public static T? Ins => _instance;
+        public static T? Ins => _instance.Value;
 
         protected override void Awake()
         {
-            _instance = (T)this;
+            _instance.Value = (T)this;
         }
 
         protected override void OnDestroy()
         {
-            if (ReferenceEquals(_instance, this)) _instance = null;
+            if (ReferenceEquals(_instance.Value, this)) _instance.Value = null;
         }
     }
 }

@@ -38,7 +38,10 @@ namespace ZelUI
     /// <summary>A window stack with a static instance of its own type.</summary>
     public class UIMod<T> : UIMod where T : UIMod<T>
     {
-        public static T? Ins { get; private set; }
+        private static readonly EngineLocal<T> _ins = new();
+
+        /// <summary>This engine's instance (per engine, so engines side by side keep their own).</summary>
+        public static T? Ins { get => _ins.Value; private set => _ins.Value = value; }
 
         protected override void Awake()
         {
@@ -66,7 +69,10 @@ namespace ZelUI
     /// <summary>A screen of which one is shown at a time, reachable through Ins while shown.</summary>
     public class SingleUiBehaviour<T> : UIBehaviour where T : SingleUiBehaviour<T>
     {
-        public static T? Ins { get; private set; }
+        private static readonly EngineLocal<T> _ins = new();
+
+        /// <summary>This engine's instance (per engine, so engines side by side keep their own).</summary>
+        public static T? Ins { get => _ins.Value; private set => _ins.Value = value; }
 
         public override void OnUIShow(object[] args)
         {
