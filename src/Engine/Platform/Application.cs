@@ -182,6 +182,9 @@ public static class Application
 
     public static string productName { get; set; } = "Xiangqi";
 
+    /// The application's package identifier; the host's classes are named after it.
+    public static string identifier { get; set; } = "org.xiangqi.client";
+
     public static NetworkReachability internetReachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
 
     public static bool runInBackground { get; set; } = true;

@@ -1,0 +1,11 @@
+namespace GameClient;
+
+/// Purchases.
+public sealed class IAPModule : BaseModule
+{
+    public void Init(Action cb) => cb();
+
+    public void Ready() { }
+
+    public void Destroy() { }
+}
