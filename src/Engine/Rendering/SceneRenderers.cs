@@ -17,6 +17,12 @@ public sealed class Mesh : Object
     public Color[] colors { get => (Color[])m_Colors.Clone(); set => m_Colors = (Color[])value.Clone(); }
     public int vertexCount => m_Vertices.Length;
 
+    // the renderer reads the arrays without copying them
+    internal Vector3[] VerticesView => m_Vertices;
+    internal int[] TrianglesView => m_Triangles;
+    internal Vector2[] UvView => m_Uv;
+    internal Color[] ColorsView => m_Colors;
+
     /// Counts uploads, so a host can tell when to rebuild its copy.
     public int updateCount { get; private set; }
 
@@ -37,6 +43,7 @@ public sealed class Mesh : Object
 }
 
 /// Holds the mesh a mesh renderer draws.
+/// A mesh renderer draws its object's mesh after the canvases (see UIRenderer), through the camera above it.
 public class MeshFilter : Component
 {
     public Mesh? sharedMesh;
@@ -54,6 +61,14 @@ public class Renderer : Behaviour
 {
     public Material[] sharedMaterials = Array.Empty<Material>();
     [NonSerialized] bool ownMaterial;
+
+    internal override void CallOnEnable()
+    {
+        var list = UIState.Current.Renderers;
+        if (!list.Contains(this)) list.Add(this);
+    }
+
+    internal override void CallOnDisable() => UIState.Current.Renderers.Remove(this);
 
     public Material? sharedMaterial
     {

@@ -15,6 +15,8 @@ internal sealed class UIState
     public readonly List<Selectable> Selectables = new();
     public readonly List<EventSystem> EventSystems = new();
     public readonly List<AudioSource> AudioSources = new();
+    /// Enabled renderers of scene meshes, in the order they were enabled.
+    public readonly List<Renderer> Renderers = new();
     public readonly InputState Input = new();
     public readonly DrawList DrawList = new();
     /// Screen size set for this engine; unset, the platform's Screen size counts.

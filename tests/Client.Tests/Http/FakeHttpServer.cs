@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Client.Tests.Http;
@@ -90,6 +91,26 @@ public sealed class FakeHttpServer : IDisposable
                 await Task.Delay(50, Stopping).ConfigureAwait(false);
                 await ctx.Response.OutputStream.WriteAsync(new byte[1], Stopping).ConfigureAwait(false);
                 await ctx.Response.OutputStream.FlushAsync(Stopping).ConfigureAwait(false);
+            }
+        }
+        catch (Exception) when (!Stopping.IsCancellationRequested)
+        {
+            aborted?.TrySetResult();
+        }
+    });
+
+    /// A body of unknown length (chunked) that keeps coming as fast as the client takes it, until the client
+    /// goes away; `sent` counts the bytes written.
+    public void EndlessChunked(string path, TaskCompletionSource? aborted = null, StrongBox<long>? sent = null) => On(path, async ctx =>
+    {
+        ctx.Response.SendChunked = true;
+        var chunk = new byte[64 * 1024];
+        try
+        {
+            while (!Stopping.IsCancellationRequested)
+            {
+                await ctx.Response.OutputStream.WriteAsync(chunk, Stopping).ConfigureAwait(false);
+                if (sent != null) Interlocked.Add(ref sent.Value, chunk.Length);
             }
         }
         catch (Exception) when (!Stopping.IsCancellationRequested)

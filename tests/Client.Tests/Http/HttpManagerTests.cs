@@ -165,6 +165,90 @@ public sealed class HttpManagerTests : IDisposable
         Assert.False(got[0].Req.www.isDone);
     }
 
+    [Fact]
+    public void A_body_over_its_limit_fails_with_an_error_text_whether_its_length_is_promised_or_not()
+    {
+        var aborted = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var sent = new System.Runtime.CompilerServices.StrongBox<long>();
+        _server.EndlessChunked("/endless", aborted, sent);
+        _server.ReplyBytes("/big", new byte[5000], "application/octet-stream");
+        _server.ReplyBytes("/fits", new byte[4096], "application/octet-stream");
+        var got = new List<(string? Error, HttpRequest Req)>();
+        // no time-out: only the limit can end the endless one
+        HttpManager.Get(_server.Url("/endless"), Done("endless", got), null, -1, maxBytes: 1 << 20);
+        HttpManager.Get(_server.Url("/big"), Done("big", got), null, -1, maxBytes: 4096);
+        HttpManager.Get(_server.Url("/fits"), Done("fits", got), null, -1, maxBytes: 4096);
+        Pump(() => got.Count == 3);
+        var byTag = _events.Where(e => e.Contains(":done:")).ToList();
+        Assert.Contains("endless:done:" + HttpTransfer.TooLarge(1 << 20), byTag);
+        Assert.Contains("big:done:" + HttpTransfer.TooLarge(4096), byTag);
+        Assert.Contains("fits:done:none", byTag);
+        Assert.Equal(4096, got.Single(g => g.Req.www.url.EndsWith("/fits")).Req.www.bytes.Length);
+        Assert.Empty(got.Single(g => g.Req.www.url.EndsWith("/endless")).Req.www.bytes);
+        Assert.True(aborted.Task.Wait(10_000), "the endless body was still being read");
+        // the client stopped near the limit, not gigabytes later
+        Assert.True(sent.Value < 64L << 20, $"server sent {sent.Value} bytes");
+    }
+
+    [Fact]
+    public void A_download_streams_to_its_file_and_a_failed_one_leaves_the_older_file_and_no_partial_one()
+    {
+        var dir = Directory.CreateTempSubdirectory("http-download-");
+        try
+        {
+            var body = Enumerable.Range(0, 200_000).Select(i => (byte)(i * 7)).ToArray();
+            _server.ReplyBytes("/patch", body, "application/octet-stream");
+            _server.Drop("/cut");
+            _server.ReplyBytes("/huge", new byte[10_000], "application/octet-stream");
+            string target = Path.Combine(dir.FullName, "a.bin"), kept = Path.Combine(dir.FullName, "b.bin"), capped = Path.Combine(dir.FullName, "c.bin");
+            File.WriteAllText(target, "old");
+            File.WriteAllText(kept, "old");
+            var got = new List<(string? Error, HttpRequest Req)>();
+            HttpManager.Download(_server.Url("/patch"), target, Done("ok", got), null, -1);
+            HttpManager.Download(_server.Url("/cut"), kept, Done("cut", got), null, -1);
+            HttpManager.Download(_server.Url("/huge"), capped, Done("huge", got), null, -1, maxBytes: 1000);
+            Pump(() => got.Count == 3);
+            var ok = got.Single(g => g.Req.www.url.EndsWith("/patch"));
+            Assert.Null(ok.Error);
+            Assert.Equal(target, ok.Req.www.filePath);
+            Assert.Empty(ok.Req.www.bytes);
+            Assert.Equal(body, File.ReadAllBytes(target));
+            Assert.NotNull(got.Single(g => g.Req.www.url.EndsWith("/cut")).Error);
+            Assert.Equal("old", File.ReadAllText(kept));
+            Assert.Equal(HttpTransfer.TooLarge(1000), got.Single(g => g.Req.www.url.EndsWith("/huge")).Error);
+            Assert.False(File.Exists(capped));
+            // the folder holds its own files only: no partial download under any name
+            Assert.Equal(new[] { "a.bin", "b.bin" }, dir.GetFiles().Select(f => f.Name).Order());
+            Assert.Empty(Directory.GetFiles(Path.Combine(dir.FullName, HttpTransfer.TempFolderName)));
+        }
+        finally { dir.Delete(true); }
+    }
+
+    [Fact]
+    public void A_request_whose_owner_is_destroyed_stops_unreported()
+    {
+        var aborted = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        _server.EndlessBody("/endless", aborted);
+        _server.Silence("/silent");
+        var owner = new GameObject("avatar");
+        var got = new List<(string? Error, HttpRequest Req)>();
+        HttpManager.Get(_server.Url("/endless"), Done("e", got), Progress("e"), -1, owner);
+        HttpManager.Get(_server.Url("/silent"), Done("s", got), null, 0, owner.transform);
+        var unowned = HttpManager.Get(_server.Url("/silent"), Done("u", got), null, -1);
+        Pump(() => _server.Requests.Count == 3);
+        _engine.Step();
+        Assert.Equal(3, HttpManager.ins.PendingCount);
+        Engine.Object.Destroy(owner);
+        _engine.Step();
+        _engine.Step();
+        _events.Clear();
+        _engine.Step();
+        Assert.Empty(_events);
+        Assert.Empty(got);
+        Assert.Same(unowned, Assert.Single(HttpManager.ins.Pending));
+        Assert.True(aborted.Task.Wait(10_000), "the server kept sending to a stopped transfer");
+    }
+
     [Theory]
     [InlineData(-1f)]
     [InlineData(0f)]

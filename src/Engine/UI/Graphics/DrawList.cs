@@ -20,8 +20,11 @@ public struct DrawGlyph
 /// bottom left) or a run of glyphs, with the material and the clip rectangle it is drawn with.
 public sealed class DrawCommand
 {
+    /// The interface graphic drawn; null for a scene mesh, which has its <see cref="Renderer"/> instead.
     public Graphic Graphic = null!;
+    /// The canvas of the graphic; null for a scene mesh.
     public Canvas Canvas = null!;
+    public Renderer? Renderer;
     public DrawKind Kind;
     public Texture2D? Texture;
     public Material Material = null!;
@@ -41,6 +44,9 @@ public sealed class DrawCommand
     /// False for a mask shape that only marks the stencil (showMaskGraphic off, and every Pop).
     public bool ColorWrite = true;
 
+    /// The name of the graphic's or renderer's object.
+    public string Name => Renderer != null ? Renderer.name : Graphic.name;
+
     public string ShaderName => Material.shader.name;
     public bool IsGrey => ShaderName == "UI/Default-Grey";
 
@@ -50,6 +56,9 @@ public sealed class DrawCommand
         Indices.Clear();
         Glyphs.Clear();
         Texture = null;
+        Renderer = null;
+        Graphic = null!;
+        Canvas = null!;
         Font = null;
         Face = null;
         Clip = null;

@@ -53,7 +53,77 @@ public static class UIRenderer
             stencilLevel = 0;
             Walk(canvas.transform, canvas, alpha, true, clip, list, null);
         }
+        EmitSceneMeshes(list);
         return list;
+    }
+
+    [ThreadStatic] static List<(float depth, int order, MeshRenderer renderer, Camera? camera)>? meshQueue;
+
+    /// Scene meshes go after the canvases, camera by camera in depth order (a renderer belongs to the camera
+    /// above it, else to the main camera), each camera's in the order the renderers were enabled. Colour is the
+    /// vertex colour (white without colours) times the material's; the material's main texture is sampled at
+    /// the mesh's UVs moved by the texture's offset; "Unlit/Sprite/Opaque" ignores alpha. A renderer without a
+    /// material draws nothing.
+    static void EmitSceneMeshes(DrawList list)
+    {
+        var renderers = UIState.Current.Renderers;
+        if (renderers.Count == 0) return;
+        var queue = meshQueue ??= new();
+        queue.Clear();
+        var main = Camera.existingMain;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not MeshRenderer r || !r || !r.isActiveAndEnabled || r.sharedMaterial == null) continue;
+            var cam = r.GetComponentInParent<Camera>() ?? main;
+            queue.Add((cam != null ? cam.depth : 0, i, r, cam));
+        }
+        queue.Sort((a, b) => a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.order.CompareTo(b.order));
+        foreach (var (_, _, r, cam) in queue) EmitMesh(r, cam, list);
+        queue.Clear();
+    }
+
+    static void EmitMesh(MeshRenderer r, Camera? cam, DrawList list)
+    {
+        var mesh = r.GetComponent<MeshFilter>()?.sharedMesh;
+        if (mesh == null || !mesh) return;
+        var verts = mesh.VerticesView;
+        var tris = mesh.TrianglesView;
+        if (verts.Length == 0 || tris.Length < 3) return;
+        var material = r.sharedMaterial!;
+        var colors = mesh.ColorsView;
+        var uvs = mesh.UvView;
+        bool opaque = material.shader.name == "Unlit/Sprite/Opaque";
+        var tint = material.color;
+        var offset = material.mainTextureOffset;
+        float k = Camera.pixelsPerUnit, w = ScreenWidth, h = ScreenHeight;
+        var m = list.Add();
+        m.Kind = DrawKind.Mesh;
+        m.Renderer = r;
+        m.Material = material;
+        m.Texture = material.mainTexture;
+        var t = r.transform;
+        float bx0 = float.MaxValue, by0 = float.MaxValue, bx1 = float.MinValue, by1 = float.MinValue;
+        for (int i = 0; i < verts.Length; i++)
+        {
+            var world = t.TransformPoint(verts[i]);
+            Vector3 s = cam != null ? cam.WorldToScreenPoint(world) : new Vector3(world.x * k + w * 0.5f, world.y * k + h * 0.5f, 0);
+            Color c = colors.Length == verts.Length ? colors[i] : Color.white;
+            c = new Color(c.r * tint.r, c.g * tint.g, c.b * tint.b, opaque ? 1 : c.a * tint.a);
+            var uv = uvs.Length == verts.Length ? uvs[i] : Vector2.zero;
+            m.Vertices.Add(new UIVertex { position = new Vector3(s.x, s.y, 0), color = c, uv0 = uv + offset });
+            bx0 = Math.Min(bx0, s.x); by0 = Math.Min(by0, s.y);
+            bx1 = Math.Max(bx1, s.x); by1 = Math.Max(by1, s.y);
+        }
+        for (int i = 0; i + 2 < tris.Length; i += 3)
+        {
+            // a triangle naming a vertex the mesh lacks is left out rather than read past the array
+            if ((uint)tris[i] >= (uint)verts.Length || (uint)tris[i + 1] >= (uint)verts.Length || (uint)tris[i + 2] >= (uint)verts.Length) continue;
+            m.Indices.Add(tris[i]);
+            m.Indices.Add(tris[i + 1]);
+            m.Indices.Add(tris[i + 2]);
+        }
+        if (m.Indices.Count == 0) { list.Commands.RemoveAt(list.Commands.Count - 1); return; }
+        m.Bounds = new Rect(bx0, by0, bx1 - bx0, by1 - by0);
     }
 
     /// Graphics under a screen point that take pointer hits, topmost first.

@@ -13,43 +13,52 @@ public sealed class HttpRequest
     public OnProgress? onProgress;
     public float AddTime;
     public float TimeOut;
+    /// The object the request is for; when it is destroyed the request stops unreported. Null: no owner.
+    public Engine.Object? Owner;
+    internal readonly bool HasOwner;
 
-    public HttpRequest(HttpTransfer www, OnHttpResponse? onDone, OnProgress? onProgress, float addTime, float timeOut)
+    public HttpRequest(HttpTransfer www, OnHttpResponse? onDone, OnProgress? onProgress, float addTime, float timeOut, Engine.Object? owner = null)
     {
         this.www = www;
         this.onDone = onDone;
         this.onProgress = onProgress;
         AddTime = addTime;
         TimeOut = timeOut;
+        Owner = owner;
+        HasOwner = owner is not null;
     }
+
+    internal bool OwnerGone => HasOwner && !Owner.IsAlive();
 
     public void CallOnDone(string? error) => onDone?.Invoke(error, this);
     public void CallOnProgress() => onProgress?.Invoke(www.progress);
 }
 
 /// Plain HTTP GET and form POST, polled once per frame on the main thread. Each request is reported
-/// exactly once: completed (error text or none) or "TimeOut".
+/// exactly once: completed (error text or none) or "TimeOut"; a request whose owner was destroyed stops
+/// unreported. Bodies kept in memory are limited in size (`maxBytes`, by default `DEFAULT_MAX_BYTES`):
+/// a larger one fails with an error text; large files go through `Download`, which streams to disk.
 public sealed class HttpManager : MonoBehaviour
 {
     public const string TIMEOUT_ERROR = "TimeOut";
     public const float DEFAUT_TIMEOUT = 20.0f;
+    /// Limit of a body kept in memory (replies, pictures).
+    public const long DEFAULT_MAX_BYTES = 16L << 20;
+    /// Limit of a body downloaded to a file (patches, packages).
+    public const long DEFAULT_MAX_FILE_BYTES = 1L << 30;
 
-    private static HttpManager? _ins;
-    private EngineRuntime? _owner; // an instance of an engine that is no longer current does not count
+    private static readonly EngineLocal<HttpManager?> _ins = new();
     private readonly List<HttpRequest> _reqests = new();
 
     public static HttpManager ins
     {
         get
         {
-            if (_ins == null || _ins._owner != EngineRuntime.Current)
-            {
-                var go = new GameObject("HttpManager(Auto)");
-                go.hideFlags = HideFlags.DontSave;
-                DontDestroyOnLoad(go);
-                _ins = go.AddComponent<HttpManager>();
-            }
-            return _ins;
+            if (_ins.Value is { } cur && cur) return cur;
+            var go = new GameObject("HttpManager(Auto)");
+            go.hideFlags = HideFlags.DontSave;
+            DontDestroyOnLoad(go);
+            return _ins.Value = go.AddComponent<HttpManager>();
         }
     }
 
@@ -59,22 +68,31 @@ public sealed class HttpManager : MonoBehaviour
 
     protected override void Awake()
     {
-        _owner = EngineRuntime.Current;
-        _ins = this;
+        _ins.Value = this;
     }
 
     protected override void OnDestroy()
     {
         foreach (var r in _reqests) r.www.Abort();
         _reqests.Clear();
-        if (ReferenceEquals(_ins, this)) _ins = null;
+        if (ReferenceEquals(_ins.Value, this)) _ins.Value = null;
     }
 
-    public static void Get(string url, OnHttpResponse? onResponse, OnProgress? onProgress, float TimeOut) =>
-        ins.Add(HttpTransfer.Get(url), onResponse, onProgress, TimeOut);
+    /// GET of url. With an owner, the request stops unreported once the owner is destroyed; a body over
+    /// maxBytes fails with an error text.
+    public static HttpRequest Get(string url, OnHttpResponse? onResponse, OnProgress? onProgress, float TimeOut,
+        Engine.Object? owner = null, long maxBytes = DEFAULT_MAX_BYTES) =>
+        ins.Add(HttpTransfer.Get(url, maxBytes), onResponse, onProgress, TimeOut, owner);
 
-    public static void Post(string url, WWWForm? form, OnHttpResponse? onResponse, OnProgress? onProgress, float timeOut) =>
-        ins.Add(HttpTransfer.Post(url, form), onResponse, onProgress, timeOut);
+    public static HttpRequest Post(string url, WWWForm? form, OnHttpResponse? onResponse, OnProgress? onProgress, float timeOut,
+        Engine.Object? owner = null, long maxBytes = DEFAULT_MAX_BYTES) =>
+        ins.Add(HttpTransfer.Post(url, form, maxBytes), onResponse, onProgress, timeOut, owner);
+
+    /// GET of url streamed to filePath: the body goes to a temporary file that takes the name only when it
+    /// is complete (an older file of that name is replaced then); a failed or stopped download leaves no file.
+    public static HttpRequest Download(string url, string filePath, OnHttpResponse? onResponse, OnProgress? onProgress, float timeOut,
+        Engine.Object? owner = null, long maxBytes = DEFAULT_MAX_FILE_BYTES) =>
+        ins.Add(HttpTransfer.Get(url, maxBytes, filePath), onResponse, onProgress, timeOut, owner);
 
     public static void SimpleGet(string url, OnHttpResponse? onResponse, OnProgress? onProgress = null) =>
         Get(url, onResponse, onProgress, DEFAUT_TIMEOUT);
@@ -82,8 +100,12 @@ public sealed class HttpManager : MonoBehaviour
     public static void SimplePost(string url, WWWForm? form, OnHttpResponse? onResponse, OnProgress? onProgress = null) =>
         Post(url, form, onResponse, onProgress, DEFAUT_TIMEOUT);
 
-    private void Add(HttpTransfer www, OnHttpResponse? onDone, OnProgress? onProgress, float timeOut) =>
-        _reqests.Add(new HttpRequest(www, onDone, onProgress, Time.realtimeSinceStartup, timeOut));
+    private HttpRequest Add(HttpTransfer www, OnHttpResponse? onDone, OnProgress? onProgress, float timeOut, Engine.Object? owner)
+    {
+        var req = new HttpRequest(www, onDone, onProgress, Time.realtimeSinceStartup, timeOut, owner);
+        _reqests.Add(req);
+        return req;
+    }
 
     protected override void Update()
     {
@@ -92,6 +114,13 @@ public sealed class HttpManager : MonoBehaviour
         while (i < _reqests.Count)
         {
             var req = _reqests[i];
+            if (req.OwnerGone)
+            {
+                // Nobody is left to hear the outcome: the transfer stops, and nothing is called.
+                _reqests.RemoveAt(i);
+                req.www.Abort();
+                continue;
+            }
             if (req.www.isDone)
             {
                 _reqests.RemoveAt(i);

@@ -10,7 +10,8 @@ namespace ZelPlugin.Update
     /// </summary>
     public sealed class ResRequest : IEnumerator
     {
-        private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(30) };
+        // Remote files are pictures and small texts; a body past the limit fails instead of filling memory.
+        private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(30), MaxResponseContentBufferSize = 16L << 20 };
 
         private Task<byte[]>? _task;
         private byte[]? _bytes;
