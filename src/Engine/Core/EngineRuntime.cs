@@ -516,6 +516,8 @@ public sealed class EngineRuntime
     /// Registers the code that builds a scene's objects when it is loaded by name.
     public void RegisterScene(string name, Action build) => _sceneBuilders[name] = build;
 
+    public bool HasScene(string name) => name != null && _sceneBuilders.ContainsKey(name);
+
     internal void RequestSceneLoad(string name)
     {
         _pendingScene = name;

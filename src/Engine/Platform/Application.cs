@@ -174,6 +174,9 @@ public static class Application
         : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer;
 
     public static bool isPlaying => true;
+
+    /// Whether a scene of that name can be loaded now (its builder is registered with the engine).
+    public static bool CanStreamedLevelBeLoaded(string levelName) => EngineRuntime.Current.HasScene(levelName);
     public static bool isEditor => false;
     public static bool isMobilePlatform => platform is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer;
 

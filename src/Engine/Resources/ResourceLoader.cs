@@ -339,6 +339,16 @@ public sealed class ResourceLoader
         });
     }
 
+    /// The sprites of a sheet given as bytes (the picture and its JSON list of sprites), for downloaded
+    /// overrides; null when the picture does not decode or the list is no sheet.
+    public static List<Sprite>? SheetFromBytes(string name, byte[] picture, byte[] sheetJson)
+    {
+        var tex = Texture2D.Decode(picture, name);
+        if (tex == null) return null;
+        tex.name = name;
+        return ParseSheet(name, sheetJson, tex);
+    }
+
     /// Reads a sheet description; sprites that do not fit the texture are skipped with a log line.
     internal static List<Sprite>? ParseSheet(string sheetName, byte[] json, Texture2D texture)
     {

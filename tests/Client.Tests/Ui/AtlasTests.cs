@@ -58,4 +58,36 @@ public class AtlasTests
         for (int i = 0; i < 5 && later == null; i++) sb.Frames.Step();
         Assert.Same(atlas, later);
     }
+
+    [Fact]
+    public void ADownloadedSheetReplacesThePackagedAtlas()
+    {
+        using var sb = new UiSandbox();
+        string repo = Path.GetDirectoryName(DictionaryConsistencyTests.ResourcesDir())!;
+        Directory.CreateDirectory(Path.Combine(sb.ResourcesDir, "UI", "Sprites"));
+        foreach (var ext in new[] { ".png", ".json" })
+            File.Copy(Path.Combine(repo, "resources", "UI", "Sprites", "Chess" + ext), Path.Combine(sb.ResourcesDir, "UI", "Sprites", "Chess" + ext));
+        byte[] picture = File.ReadAllBytes(Path.Combine(repo, "resources", "UI", "Sprites", "Chess.png"));
+        byte[] sheet = System.Text.Encoding.UTF8.GetBytes("""{"texture":"Chess","sprites":[{"name":"new_piece","rect":[0,0,20,10]}]}""");
+        sb.Download("UI_!_Sprites_!_Chess", ResBundle.Write(new[]
+        {
+            new ResBundle.Entry(ResBundle.EntryKind.Object, "Chess", ".json", sheet),
+            new ResBundle.Entry(ResBundle.EntryKind.Object, "Chess", ".png", picture),
+        }));
+        // a bundle with the picture but no list of sprites is no atlas
+        sb.Download("UI_!_Sprites_!_Half", ResBundle.Write(new[] { new ResBundle.Entry(ResBundle.EntryKind.Object, "Half", ".png", picture) }));
+        ResManager.Ins.ReadDownloadDir();
+
+        var atlas = UResources.Load<Atlas>("UI/Sprites/Chess");
+        Assert.Equal(new[] { "new_piece" }, atlas!.SpriteNames);
+        Assert.Equal(new Rect(0, atlas.GetSprite("new_piece")!.texture.height - 10, 20, 10), atlas.GetSprite("new_piece")!.rect);
+        Assert.Same(atlas, UResources.Load<Atlas>("UI/Sprites/Chess"));
+        Assert.Null(UResources.Load<Atlas>("UI/Sprites/Half"));
+
+        ResManager.Ins.ReadDownloadDir();
+        Atlas? later = null;
+        UResources.LoadAsync<Atlas>("UI/Sprites/Chess", a => later = a);
+        for (int i = 0; i < 10 && later == null; i++) { sb.Frames.Step(); Thread.Sleep(2); }
+        Assert.Equal(new[] { "new_piece" }, later!.SpriteNames);
+    }
 }

@@ -153,6 +153,20 @@ public class UResourcesTests
     }
 
     [Fact]
+    public void PackagedScenesCanBeLoadedToo()
+    {
+        using var sb = new UiSandbox();
+        SceneManager.RegisterScene("Menu", () => new GameObject("MenuRoot"));
+        Assert.True(UResources.ReqScene("Menu"));
+        bool? answer = null;
+        UResources.ReqSceneAsync("Menu", ok => answer = ok);
+        Assert.True(answer);
+        Assert.False(UResources.ReqScene("Nowhere"));
+        UResources.ReqSceneAsync("Nowhere", ok => answer = ok);
+        Assert.False(answer);
+    }
+
+    [Fact]
     public void DownloadedTemplateOpensThroughTheWindowStack()
     {
         using var sb = new UiSandbox();

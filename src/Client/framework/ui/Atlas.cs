@@ -22,10 +22,16 @@ namespace ZelPlugin
             var sprites = Resources.LoadAll<Sprite>(path);
             if (sprites.Length == 0) return null;
             int slash = path.LastIndexOf('/');
+            return FromSprites(slash >= 0 ? path[(slash + 1)..] : path, sprites);
+        }
+
+        /// <summary>An atlas of these sprites, each under its own name.</summary>
+        public static Atlas FromSprites(string name, IReadOnlyList<Sprite> sprites)
+        {
             var atlas = new Atlas
             {
-                name = slash >= 0 ? path[(slash + 1)..] : path,
-                Sprites = sprites,
+                name = name,
+                Sprites = sprites.ToArray(),
                 SpriteNames = sprites.Select(s => s.name).ToArray(),
             };
             atlas.OnAfterDeserialize();

@@ -146,8 +146,7 @@ namespace ZelPlugin.Update
             catch (Exception e) { Debug.LogError("读取下载文件失败: " + file.Name + " " + e.Message); return null; }
             var bundle = ResBundle.Open(bytes);
             if (bundle == null) return null;
-            var entry = bundle.FindObject(LastSegment(path));
-            var obj = entry == null ? null : BundleObjects.Decode(entry, path, type);
+            var obj = BundleObjects.Take(bundle, LastSegment(path), path, type);
             bundle.Unload();
             return obj;
         }
@@ -178,8 +177,7 @@ namespace ZelPlugin.Update
                 yield return null;
                 if (bundle != null)
                 {
-                    var entry = bundle.FindObject(LastSegment(path));
-                    if (entry != null) result = BundleObjects.Decode(entry, path, type);
+                    result = BundleObjects.Take(bundle, LastSegment(path), path, type);
                     bundle.Unload();
                 }
                 bool stillMine = AsyncLoadingQueue.TryGetValue(path, out var cur0) && ReferenceEquals(cur0, list);
@@ -244,13 +242,18 @@ namespace ZelPlugin.Update
         private static bool HoldsScene(ResBundle bundle, string name) =>
             bundle.GetAllScenePaths().Any(p => ResBundle.SceneNameOf(p) == name);
 
-        // Packaged scenes are built by code registered with the engine, which cannot be asked about them;
-        // a downloaded scene can be loaded once its bundle is cached and its builder registered.
-        private bool CanLoadScene(string name) => CachedSceneBundles.ContainsKey(name);
+        // Scenes whose builder this manager registered from a bundle, where the engine had none of its own.
+        private readonly HashSet<string> _bundleOnlyScenes = new(StringComparer.Ordinal);
+
+        // A downloaded scene can be loaded while its bundle is cached; a packaged one (its builder registered
+        // with the engine) always.
+        private bool CanLoadScene(string name) =>
+            CachedSceneBundles.ContainsKey(name) || Application.CanStreamedLevelBeLoaded(name) && !_bundleOnlyScenes.Contains(name);
 
         // The scene entry is a template of the scene's root object; loading the scene builds it.
         private void CacheScene(string name, ResBundle bundle)
         {
+            if (!Application.CanStreamedLevelBeLoaded(name)) _bundleOnlyScenes.Add(name);
             CachedSceneBundles[name] = bundle;
             var entry = bundle.FindScene(name)!;
             byte[] data = entry.Data;
