@@ -10,6 +10,12 @@
 #
 # Writes resources/Fonts/NotoSansCJKsc-{Regular,Bold}.otf and resources/Fonts/OFL.txt, and a tiny
 # serif face used only by tools/ArtGen (piece characters, board text) under tools/ArtGen/Fonts/.
+#
+# It also writes the engine's built-in Latin font, resources/Builtin/Arial.ttf with OFL.txt beside it:
+# Debian's Liberation Sans (the face metric-compatible with Arial), cut to Latin with the Vietnamese
+# letters and renamed, as its licence asks of a modified copy (the name "Liberation" is reserved).
+#   apt-get install -y python3-fonttools fonts-liberation2
+#   /usr/bin/python3 tools/fonts/make_fonts.py latin     # the Latin font only
 import os
 import sys
 
@@ -77,7 +83,7 @@ def resource_texts():
     res = os.path.join(ROOT, "resources")
     for dirpath, dirnames, filenames in os.walk(res):
         # the licence files beside the fonts are not texts the client shows
-        dirnames[:] = sorted(d for d in dirnames if not (dirpath == res and d == "Fonts"))
+        dirnames[:] = sorted(d for d in dirnames if not (dirpath == res and d in ("Fonts", "Builtin")))
         for name in sorted(filenames):
             if not name.lower().endswith((".json", ".txt")):
                 continue
@@ -147,7 +153,89 @@ def licence_text(font):
     return "\n".join(head + body).rstrip() + "\n"
 
 
+LIBERATION = "/usr/share/fonts/truetype/liberation2/LiberationSans-Regular.ttf"
+LIBERATION_COPYRIGHT = "/usr/share/doc/fonts-liberation2/copyright"
+LATIN_FAMILY = "Xiangqi Latin Sans"
+
+
+LATIN_RANGES = ((0x20, 0x7E), (0xA0, 0xFF), (0x100, 0x24F), (0x300, 0x36F), (0x1E00, 0x1EFF),
+                (0x2000, 0x206F), (0x20A0, 0x20BF), (0x2100, 0x214F), (0x2190, 0x21FF))
+
+
+def latin_texts():
+    """Every character of the English and Vietnamese texts."""
+    cps = set()
+    for lang in ("en", "vi"):
+        folder = os.path.join(ROOT, "resources", lang)
+        for name in sorted(os.listdir(folder)):
+            if name.endswith(".json"):
+                with open(os.path.join(folder, name), encoding="utf-8-sig") as f:
+                    cps.update(ord(c) for c in f.read() if ord(c) >= 0x20)
+    return cps
+
+
+def make_latin():
+    from fontTools.ttLib import TTFont
+
+    font = TTFont(LIBERATION)
+    have = set(font.getBestCmap())
+    texts = latin_texts()
+    wanted = ranges(*LATIN_RANGES) | texts
+    lacking = sorted(texts - have)
+    if lacking:
+        print("Latin font lacks characters of the texts: " + "".join(chr(c) for c in lacking), file=sys.stderr)
+    opts = Options()
+    opts.name_IDs = ["*"]
+    opts.name_languages = ["*"]
+    opts.notdef_outline = True
+    opts.hinting = False
+    opts.layout_features = ["kern", "liga", "ccmp", "mark", "mkmk"]
+    opts.glyph_names = False
+    sub = Subsetter(opts)
+    sub.populate(unicodes=sorted(wanted & have))
+    sub.subset(font)
+    # a modified copy may not carry the reserved name
+    names = font["name"]
+    for rec in list(names.names):
+        if rec.nameID in (1, 3, 4, 6, 16, 17, 21, 22):
+            text = {1: LATIN_FAMILY, 3: LATIN_FAMILY + " Regular; cut for this program", 4: LATIN_FAMILY,
+                    6: LATIN_FAMILY.replace(" ", "") + "-Regular", 16: LATIN_FAMILY, 17: "Regular",
+                    21: LATIN_FAMILY, 22: "Regular"}[rec.nameID]
+            rec.string = text
+    font.recalcTimestamp = False
+    out_dir = os.path.join(ROOT, "resources", "Builtin")
+    os.makedirs(out_dir, exist_ok=True)
+    out = os.path.join(out_dir, "Arial.ttf")
+    font.save(out)
+    print(f"{os.path.relpath(out, ROOT)}: {len(set(font.getBestCmap()))} characters, {os.path.getsize(out) // 1024} KiB")
+
+    with open(LIBERATION_COPYRIGHT, encoding="utf-8") as f:
+        lines = f.read().splitlines()
+    body = []
+    for i, line in enumerate(lines):
+        if line.startswith("License: SIL-OFL-1.1"):
+            for text in lines[i + 1:]:
+                if not text.startswith(" "):
+                    break
+                text = text[1:]
+                body.append("" if text == "." else text)
+            break
+    if not body:
+        raise SystemExit("OFL text not found in " + LIBERATION_COPYRIGHT)
+    head = [
+        LATIN_FAMILY + " (Arial.ttf): Liberation Sans Regular from Debian's fonts-liberation2 package,",
+        "cut to Latin and Vietnamese and renamed for this program by tools/fonts/make_fonts.py.",
+        "Copyright (c) 2012 Red Hat, Inc. with Reserved Font Name Liberation.",
+        "",
+    ]
+    with open(os.path.join(out_dir, "OFL.txt"), "w", encoding="utf-8") as f:
+        f.write("\n".join(head + body).rstrip() + "\n")
+
+
 def main():
+    if sys.argv[1:] == ["latin"]:
+        make_latin()
+        return
     cps = fixed_set() | resource_texts()
     fonts_dir = os.path.join(ROOT, "resources", "Fonts")
     regular = subset(f"{NOTO}/NotoSansCJK-Regular.ttc", FACE, cps, os.path.join(fonts_dir, "NotoSansCJKsc-Regular.otf"))
@@ -161,6 +249,7 @@ def main():
     serif = subset(f"{NOTO}/NotoSerifCJK-Bold.ttc", SERIF_FACE, art, os.path.join(art_dir, "NotoSerifCJKsc-Bold.otf"))
     with open(os.path.join(art_dir, "OFL.txt"), "w", encoding="utf-8") as f:
         f.write(licence_text(serif).replace("Noto Sans CJK SC (Regular and Bold)", "Noto Serif CJK SC Bold"))
+    make_latin()
 
 
 if __name__ == "__main__":

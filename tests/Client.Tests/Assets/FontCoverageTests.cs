@@ -78,7 +78,7 @@ public class FontCoverageTests
         foreach (var file in Directory.EnumerateFiles(res, "*.*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
             var rel = Path.GetRelativePath(res, file);
-            if (rel.StartsWith("Fonts", StringComparison.Ordinal) || !(file.EndsWith(".json", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".txt", StringComparison.OrdinalIgnoreCase)))
+            if (rel.StartsWith("Fonts", StringComparison.Ordinal) || rel.StartsWith("Builtin", StringComparison.Ordinal) || !(file.EndsWith(".json", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".txt", StringComparison.OrdinalIgnoreCase)))
                 continue;
             var text = File.ReadAllText(file);
             for (int i = 0; i < text.Length; i++)
@@ -92,5 +92,23 @@ public class FontCoverageTests
         Assert.True(missing.Count == 0, $"{face} lacks {missing.Count} characters used under resources/, e.g. " +
             string.Join(", ", missing.Take(10).Select(m => $"'{char.ConvertFromUtf32(m.Key)}' U+{m.Key:X4} in {m.Value}")) +
             "; re-run /usr/bin/python3 tools/fonts/make_fonts.py");
+    }
+
+    [Fact]
+    public void TheBuiltInLatinFontHasEveryCharacterOfTheEnglishAndVietnameseTexts()
+    {
+        var res = Resources();
+        var have = CodePoints(File.ReadAllBytes(Path.Combine(res, "Builtin", "Arial.ttf")));
+        Assert.True(File.Exists(Path.Combine(res, "Builtin", "OFL.txt")), "the licence goes with the font");
+        var missing = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var lang in new[] { "en", "vi" })
+            foreach (var file in Directory.EnumerateFiles(Path.Combine(res, lang), "*.json"))
+                foreach (var rune in File.ReadAllText(file).EnumerateRunes())
+                    if (rune.Value >= 0x20 && rune.Value != 0xFEFF && !have.Contains(rune.Value))
+                        missing.Add($"'{rune}' U+{rune.Value:X4} in {lang}/{Path.GetFileName(file)}");
+        Assert.True(missing.Count == 0, $"Arial.ttf lacks {missing.Count} characters, e.g. {string.Join(", ", missing.Take(10))}; " +
+            "re-run /usr/bin/python3 tools/fonts/make_fonts.py latin");
+        // the Vietnamese letters with two marks
+        foreach (char c in "ệữặờỹ") Assert.Contains((int)c, have);
     }
 }
