@@ -32,6 +32,13 @@ public sealed class HttpManagerTests : IDisposable
         }
     }
 
+    private static void WaitFor(Task task, string failure)
+    {
+        var end = DateTime.UtcNow.AddSeconds(10);
+        while (!task.IsCompleted && DateTime.UtcNow < end) Thread.Sleep(10);
+        Assert.True(task.IsCompleted, failure);
+    }
+
     /// Waits in real time, without frames, for a transfer to finish in the background.
     private static void WaitDone(HttpRequest r)
     {
@@ -185,7 +192,7 @@ public sealed class HttpManagerTests : IDisposable
         Assert.Contains("fits:done:none", byTag);
         Assert.Equal(4096, got.Single(g => g.Req.www.url.EndsWith("/fits")).Req.www.bytes.Length);
         Assert.Empty(got.Single(g => g.Req.www.url.EndsWith("/endless")).Req.www.bytes);
-        Assert.True(aborted.Task.Wait(10_000), "the endless body was still being read");
+        WaitFor(aborted.Task, "the endless body was still being read");
         // the client stopped near the limit, not gigabytes later
         Assert.True(sent.Value < 64L << 20, $"server sent {sent.Value} bytes");
     }
@@ -246,7 +253,7 @@ public sealed class HttpManagerTests : IDisposable
         Assert.Empty(_events);
         Assert.Empty(got);
         Assert.Same(unowned, Assert.Single(HttpManager.ins.Pending));
-        Assert.True(aborted.Task.Wait(10_000), "the server kept sending to a stopped transfer");
+        WaitFor(aborted.Task, "the server kept sending to a stopped transfer");
     }
 
     [Theory]

@@ -38,7 +38,7 @@ public class ReassignTests
         go.AddComponent<Text>();
         go.AddComponent<TextFontReassign>().fontPath = fontPath;
         go.SetActive(true);
-        return go.GetComponent<Text>();
+        return go.GetComponent<Text>()!;
     }
 
     [Theory]
