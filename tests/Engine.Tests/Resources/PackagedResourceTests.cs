@@ -24,11 +24,27 @@ public class PackagedResourceTests
 public class BuiltinFontTests
 {
     [Fact]
-    public void The_builtin_font_falls_back_to_a_packaged_regular_face()
+    public void The_builtin_font_is_the_packaged_Latin_face_and_falls_back_to_a_regular_one_without_it()
     {
         var font = Engine.Resources.GetBuiltinResource<Font>("Arial.ttf");
         Assert.NotNull(font);
-        Assert.Contains("Regular", font.name);
-        Assert.True(font.data.Length > 1000);
+        Assert.Equal("Arial", font.name);
+        Assert.True(FontFace.Get(font.data).HasGlyph('ệ'));
+
+        var dir = Directory.CreateTempSubdirectory("builtin-font-");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir.FullName, "Fonts"));
+            File.Copy(Path.Combine(Engine.Resources.defaultRoot, "Builtin", "Arial.ttf"), Path.Combine(dir.FullName, "Fonts", "Face-Regular.ttf"));
+            Engine.Resources.root = dir.FullName;
+            using var log = Debug.Capture();
+            var fallback = Engine.Resources.GetBuiltinResource<Font>("Arial.ttf");
+            Assert.Equal("Face-Regular", fallback!.name);
+        }
+        finally
+        {
+            Engine.Resources.root = null!;
+            dir.Delete(true);
+        }
     }
 }
