@@ -339,6 +339,26 @@ public sealed class UIStackTests : IDisposable
         Assert.Equal("A", State());
     }
 
+    [Theory]
+    [InlineData("O A|C X", "X.close X.despawn A.resumeC", "A")]
+    [InlineData("O A|O X", "X.close X.despawn A.resumeO", "A")]
+    public void A_screen_that_throws_while_closing_is_closed_all_the_same(string open, string closing, string end)
+    {
+        var groups = new List<UIGroup?>();
+        foreach (var op in open.Split('|')) Run(op, groups);
+        Rec.OnClose = r => { if (r.name.StartsWith("X", StringComparison.Ordinal)) throw new InvalidOperationException("broken close"); };
+        Rec.Log.Clear();
+        _stack.Back(true);
+        _engine.Step();
+        Assert.Equal(closing, string.Join(" ", Rec.Log));
+        Assert.Equal(end, State());
+        Assert.Contains(_log.Entries, e => e.Exception?.Message == "broken close");
+        // the next back closes the page below instead of an empty one
+        Rec.Log.Clear();
+        _stack.Back(true);
+        Assert.Equal("A.close A.despawn", string.Join(" ", Rec.Log));
+    }
+
     private sealed class SelfClosing : UIBehaviour
     {
         public UIStack Stack = null!;

@@ -43,6 +43,17 @@ public sealed class GreyAndEffectsTests : IDisposable
         GlazeGrey.SetBtnDisableGrey(button, true);
         Assert.True(button.interactable);
         Assert.False(GlazeGrey.IsGrey(bg));
+
+        // the form with a label colour does the same and leaves the label's colour alone
+        var label = button.gameObject.AddComponent<Text>();
+        label.color = Color.red;
+        GlazeGrey.SetBtnDisableGrey(button, false, Color.blue);
+        Assert.False(button.interactable);
+        Assert.True(GlazeGrey.IsGrey(bg));
+        Assert.Equal(Color.red, label.color);
+        GlazeGrey.SetBtnDisableGrey(button, true, Color.blue);
+        Assert.True(button.interactable);
+        Assert.False(GlazeGrey.IsGrey(bg));
         Assert.Same(Material.DefaultUI, iconImage.material);      // the old material is not restored
         Assert.Empty(log.Errors);
     }

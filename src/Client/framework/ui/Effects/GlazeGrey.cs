@@ -37,6 +37,9 @@ public static class GlazeGrey
         graphic.material = grey ? UI_Default_Grey_Mat! : originMaterial!;
     }
 
+    /// As the two-argument form; screens pass their label colour, which the grey look leaves alone.
+    public static void SetBtnDisableGrey(Button button, bool enable, Color labelColor) => SetBtnDisableGrey(button, enable);
+
     /// Switches the button and greys (or ungreys) every image on it and its active descendants.
     public static void SetBtnDisableGrey(Button button, bool enable)
     {

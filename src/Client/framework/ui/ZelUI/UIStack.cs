@@ -231,7 +231,12 @@ namespace ZelUI
             {
                 foreach (var item in group)
                     if (item.IsAlive)
-                        foreach (var b in item.UiStackBehaviours) b.OnUIClose();
+                        foreach (var b in item.UiStackBehaviours)
+                        {
+                            // a screen that fails to close must not leave its group alive over an empty page
+                            try { b.OnUIClose(); }
+                            catch (Exception e) { Debug.LogException(e); }
+                        }
                 foreach (var item in group) Despawn(item.Instance, destroy);
                 if (group.gameObject != null) Destroy(group.gameObject);
             }
