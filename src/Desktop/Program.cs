@@ -2,56 +2,11 @@ using System.Diagnostics;
 using Desktop.Platform;
 using Desktop.Rendering;
 using Engine;
+using GameClient;
+using ZelPlugin.Data.Json;
 using Raylib_cs;
 
 namespace Desktop;
-
-/// Settings read from the command line and the environment.
-public sealed class DesktopOptions
-{
-    public int Width = 540, Height = 960;
-    /// Run this many frames, then exit (0: until the window closes).
-    public int Frames;
-    public string? Screenshot;
-    /// A screen template to open on its own (resource path, or a .prefab.json file), for tests and checks.
-    public string? Template;
-    /// The game server's address, for the client's network layer.
-    public string? Server;
-    /// Input steps to play frame by frame (see Platform/ScriptInput).
-    public string? InputScript;
-    public bool Bench;
-    /// Print the last frame's draw list (what is drawn where), for checks.
-    public bool Dump;
-    public string? Error;
-
-    public const string ServerVariable = "XIANGQI_SERVER";
-    public const string DemoTemplate = "UI/Demo/Gallery";
-
-    public static DesktopOptions Parse(string[] args, Func<string, string?> env)
-    {
-        var o = new DesktopOptions { Server = env(ServerVariable) };
-        for (int i = 0; i < args.Length; i++)
-        {
-            string a = args[i];
-            string? Next() => i + 1 < args.Length ? args[++i] : null;
-            switch (a)
-            {
-                case "--frames" when int.TryParse(Next(), out var n) && n > 0: o.Frames = n; break;
-                case "--screenshot": o.Screenshot = Next(); break;
-                case "--template": o.Template = Next(); break;
-                case "--server": o.Server = Next(); break;
-                case "--size" when Next() is { } s && s.Split('x') is [var w, var h] && int.TryParse(w, out var wi) && int.TryParse(h, out var hi) && wi > 0 && hi > 0:
-                    o.Width = wi; o.Height = hi; break;
-                case "--input": o.InputScript = Next(); if (o.InputScript == null) { o.Error = "--input needs a file"; return o; } break;
-                case "--bench": o.Bench = true; break;
-                case "--dump": o.Dump = true; break;
-                default: o.Error = $"unknown or incomplete option '{a}'"; return o;
-            }
-        }
-        if (o.Screenshot != null && o.Frames == 0) o.Frames = 2;
-        return o;
-    }
-}
 
 public static class Program
 {
@@ -61,14 +16,27 @@ public static class Program
     public static int Main(string[] args)
     {
         var o = DesktopOptions.Parse(args, Environment.GetEnvironmentVariable);
-        if (o.Error != null)
+        if (o.Help)
         {
-            Console.Error.WriteLine(o.Error);
-            Console.Error.WriteLine("usage: Desktop [--frames N] [--screenshot FILE.png] [--template PATH] [--input SCRIPT] [--server URL] [--size WxH] [--dump] [--bench]");
+            Console.Out.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+        if (o.Error != null || !o.CheckFiles(out script))
+        {
+            Console.Error.WriteLine("Desktop: " + o.Error);
             return 2;
         }
         Options = o;
         return Run(o);
+    }
+
+    static ScriptInput? script;
+
+    /// The host application's side of the client's native bridge, and the build values of this run.
+    static void InstallHost(DesktopOptions o)
+    {
+        new Host.DesktopHost(o.Server).Install();
+        if (o.TV) ClientConfig.BuildOverrides = JObject.OptParse("""{"TVMode":true}""");
     }
 
     static int Run(DesktopOptions o)
@@ -91,15 +59,9 @@ public static class Program
         // the loop builds the draw list itself, so update and drawing are timed apart
         UISystem.BuildDrawList = false;
         IInputSource input = new RaylibInput();
-        if (o.InputScript != null)
+        if (script != null)
         {
-            var script = ScriptInput.Load(input, o.InputScript, out var error);
-            if (error != null)
-            {
-                Console.Error.WriteLine(error);
-                Raylib.CloseWindow();
-                return 2;
-            }
+            script.Inner = input;
             input = script;
         }
         Input.Source = input;
@@ -112,6 +74,7 @@ public static class Program
         TypeRegistry.Register(typeof(Program).Assembly);
         TypeRegistry.Register(typeof(UITweener).Assembly); // the client's components, for templates
         GlazeGrey.Init();
+        InstallHost(o);
         Engine.Text.DefaultFont = Resources.Load<Engine.Font>("Fonts/NotoSansCJKsc-Regular");
 
         var drawer = new UIDrawer();
@@ -144,7 +107,7 @@ public static class Program
         else prefab = Resources.Load<GameObject>(template);
         if (prefab == null)
         {
-            Console.Error.WriteLine($"template '{template}' did not load");
+            Console.Error.WriteLine($"Desktop: --template: '{template}' did not load (see the log above)");
             return false;
         }
         Engine.Object.Instantiate(prefab).name = prefab.name;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using ZelPlugin.Tweening;
 
 namespace GameClient;
 
@@ -98,7 +99,7 @@ public class Client : MonoBehaviour
         for (int i = 0; i < SceneManager.sceneCount; i++)
             foreach (var root in SceneManager.GetSceneAt(i).GetRootGameObjects())
                 Destroy(root);
-        _beforeRestart.Value?.Invoke();
+        Tweens.KillAll();
         var ins = Ins;
         if (ins != null)
             foreach (var root in ins.gameObject.scene.GetRootGameObjects())
@@ -108,15 +109,6 @@ public class Client : MonoBehaviour
             }
         SceneManager.LoadScene(MenuScene);
     }
-
-    /// Run by `RestartGame` after the scenes' objects are marked for destruction: the place where running
-    /// tweens of the code-driven tween layer are stopped and dropped.
-    public static event Action? BeforeRestart
-    {
-        add => _beforeRestart.Value += value;
-        remove => _beforeRestart.Value -= value;
-    }
-    static readonly EngineLocal<Action> _beforeRestart = new();
 
     /// (Re)starts the remove-ads countdown: one second off `PlayerModule.RemoveAdv` every second.
     public void TurnDownAdsTime()

@@ -10,19 +10,30 @@ namespace Desktop.Platform;
 /// Frames count from 1; X and Y are window pixels from the top left, as in a screenshot.
 public sealed class ScriptInput : IInputSource
 {
-    readonly IInputSource inner;
+    /// What the script plays over: the window's own input.
+    public IInputSource? Inner;
     readonly SortedDictionary<int, List<Action<InputFrame>>> steps = new();
     int frame;
     Engine.Vector2? pointer;
 
-    public ScriptInput(IInputSource inner) => this.inner = inner;
-
-    public static ScriptInput Load(IInputSource inner, string path, out string? error)
+    /// The steps of a script file; null with a one-line `error` when the file is missing or unreadable or a
+    /// line is not a step.
+    public static ScriptInput? Load(string path, out string? error)
     {
-        var s = new ScriptInput(inner);
+        var s = new ScriptInput();
         error = null;
+        string[] lines;
+        try
+        {
+            lines = File.ReadAllLines(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"--input: cannot read '{path}': {e.Message}";
+            return null;
+        }
         int lineNo = 0;
-        foreach (var raw in File.ReadAllLines(path))
+        foreach (var raw in lines)
         {
             lineNo++;
             var line = raw.Split('#')[0].Trim();
@@ -31,7 +42,7 @@ public sealed class ScriptInput : IInputSource
             if (parts.Length < 2 || !int.TryParse(parts[0], out int at) || at < 1)
             {
                 error = $"{path}:{lineNo}: expected '<frame> <step> ...'";
-                return s;
+                return null;
             }
             string rest = parts.Length > 2 ? parts[2] : "";
             bool XY(out float x, out float y)
@@ -57,7 +68,7 @@ public sealed class ScriptInput : IInputSource
                 case "type": s.At(at, f => f.Text += rest); break;
                 default:
                     error = $"{path}:{lineNo}: unknown or incomplete step '{line}'";
-                    return s;
+                    return null;
             }
         }
         return s;
@@ -74,7 +85,7 @@ public sealed class ScriptInput : IInputSource
     public void Poll(InputFrame f)
     {
         frame++;
-        inner.Poll(f);
+        Inner?.Poll(f);
         if (steps.Remove(frame, out var list))
             foreach (var step in list) step(f);
         // once the script has placed the pointer it stays there, whatever the real mouse does
