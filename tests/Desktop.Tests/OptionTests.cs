@@ -87,7 +87,7 @@ public class OptionTests
     [InlineData(2, "--size abc")]
     [InlineData(2, "--input /no/such/script.txt")]
     [InlineData(0, "--help")]
-    public void TheProgramAnswersBeforeOpeningAWindow(int code, string line)
+    public async Task TheProgramAnswersBeforeOpeningAWindow(int code, string line)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(typeof(Program).Assembly.Location);
@@ -95,9 +95,11 @@ public class OptionTests
         // no display: a window could not open, so an answer proves none was tried
         psi.Environment.Remove("DISPLAY");
         using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEnd();
-        Assert.True(p.WaitForExit(60_000));
+        var stdoutRead = p.StandardOutput.ReadToEndAsync();
+        var stderr = await p.StandardError.ReadToEndAsync();
+        using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await p.WaitForExitAsync(cancel.Token);
+        var stdout = await stdoutRead;
         Assert.Equal(code, p.ExitCode);
         if (code == 2)
         {
@@ -106,8 +108,8 @@ public class OptionTests
         }
         else
         {
-            Assert.Contains("--input SCRIPT", stdout.Result);
-            Assert.Contains("<frame> click X Y", stdout.Result);
+            Assert.Contains("--input SCRIPT", stdout);
+            Assert.Contains("<frame> click X Y", stdout);
         }
     }
 }
