@@ -135,4 +135,26 @@ public sealed class FocusInputTests : IDisposable
         rig.UI.Engine.Step(0.01f);
         Assert.Equal(1, ups);
     }
+
+    [Fact]
+    public void Home_moving_a_text_fields_caret_is_not_the_home_key()
+    {
+        var canvas = _rig.UI.AddCanvas();
+        var go = new GameObject("Field");
+        go.transform.SetParent(canvas.transform, false);
+        go.AddComponent<Image>();
+        var field = go.AddComponent<InputField>();
+        var label = new GameObject("Text");
+        label.transform.SetParent(go.transform, false);
+        field.textComponent = label.AddComponent<Text>();
+        _rig.UI.Click(go);
+        Assert.True(field.isFocused);
+        _events.Clear();
+        _rig.Tap(KeyCode.Home);
+        Assert.Empty(_events);
+        _rig.UI.Events.SetSelectedGameObject(null);
+        _rig.Step();
+        _rig.Tap(KeyCode.Home);
+        Assert.Equal(new[] { "home" }, _events);
+    }
 }

@@ -39,7 +39,11 @@ namespace ZelPlugin.Focus
         public bool IsBackDown => AnyDown(BackKeys);
         public bool IsBackUp => AnyUp(BackKeys);
         public bool IsMenuUp => AnyUp(MenuKeys);
-        public bool IsHomeUp => Input.GetKeyUp(KeyCode.Home);
+        // On a keyboard Home also moves a text field's caret: it is the home key only while no field is edited.
+        public bool IsHomeUp => Input.GetKeyUp(KeyCode.Home) && !EditingText;
+
+        static bool EditingText =>
+            EventSystem.current?.currentSelectedGameObject is { } go && go.GetComponent<InputField>() is { isFocused: true };
 
         static bool AnyDown(KeyCode[] keys)
         {
