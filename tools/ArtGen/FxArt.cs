@@ -60,6 +60,28 @@ static class FxArt
                 c.Restore();
             }
         });
+        // the remote-control cursor: golden corner brackets with a soft glow, nine-sliced to any control's size
+        s.Add("fx_focus", 112, 112, c =>
+        {
+            const float m = 10, len = 34, w = 7;
+            using var glow = Draw.Stroke(new SKColor(255, 196, 60, 170), w + 8);
+            glow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 5);
+            glow.StrokeCap = SKStrokeCap.Round;
+            using var core = Draw.Stroke(SKColors.White, w);
+            core.StrokeCap = SKStrokeCap.Round;
+            core.Shader = Draw.VGrad(m, 112 - m, Draw.C(0xFFF1B8), Draw.C(0xF0A020));
+            using var edge = Draw.Stroke(new SKColor(120, 60, 0, 200), 1.5f);
+            using var path = new SKPath();
+            foreach (var (x, y, dx, dy) in new[] { (m, m, 1f, 1f), (112 - m, m, -1f, 1f), (m, 112 - m, 1f, -1f), (112 - m, 112 - m, -1f, -1f) })
+            {
+                path.MoveTo(x, y + dy * len);
+                path.LineTo(x, y);
+                path.LineTo(x + dx * len, y);
+            }
+            c.DrawPath(path, glow);
+            c.DrawPath(path, core);
+            c.DrawPath(path, edge);
+        }, 48, 48, 48, 48);
         s.Add("fx_smoke", 128, 128, c =>
         {
             foreach (var (x, y, r) in new[] { (50f, 70f, 34f), (78f, 60f, 38f), (64f, 82f, 30f) })
