@@ -4,7 +4,7 @@ namespace Engine;
 
 /// Loads packaged assets from a folder by path without extension, case-insensitive, with forward
 /// slashes ("UI/Sprites/Buttons"). What a file becomes is decided by its extension:
-/// .png/.jpg = texture (and sprites), .ttf/.otf = font, .wav = audio clip, .prefab.json = screen
+/// .png/.jpg = texture (and sprites), .ttf/.otf = font, .wav/.ogg = audio clip, .prefab.json = screen
 /// template, anything else = text asset. A picture X.png with a sibling X.json holding a "sprites" list
 /// is a sprite sheet; "X/name" addresses one sprite of it. Loaded assets are cached until
 /// <see cref="UnloadUnusedAssets"/>.
@@ -67,7 +67,7 @@ public sealed class ResourceLoader
         {
             ".png" or ".jpg" or ".jpeg" => Kind.Image,
             ".ttf" or ".otf" => Kind.Font,
-            ".wav" => Kind.Audio,
+            ".wav" or ".ogg" => Kind.Audio,
             _ => Kind.Text,
         };
     }
@@ -138,7 +138,7 @@ public sealed class ResourceLoader
     }
 
     /// Decodes an asset from bytes as if it were a packaged file with that extension (".png", ".json",
-    /// ".prefab.json", ".wav", ".ttf"...): for downloaded overrides. Null when the bytes do not give a
+    /// ".prefab.json", ".wav", ".ogg", ".ttf"...): for downloaded overrides. Null when the bytes do not give a
     /// <paramref name="type"/>. Not cached.
     public Object? LoadFromBytes(string name, string extension, byte[] bytes, Type type)
     {
@@ -148,7 +148,7 @@ public sealed class ResourceLoader
             Kind.Text => new TextAsset(bytes, name),
             Kind.Image => Texture2D.Decode(bytes, name),
             Kind.Font => new Font(name, bytes),
-            Kind.Audio => AudioClip.DecodeWav(bytes, name, out _),
+            Kind.Audio => AudioClip.Decode(bytes, name, ext, out _),
             Kind.Template => type.IsAssignableFrom(typeof(TextAsset)) && type != typeof(Object)
                 ? new TextAsset(bytes, name)
                 : TemplateLibrary.For(this).FromBytes(name, bytes),
@@ -278,7 +278,7 @@ public sealed class ResourceLoader
                 if (!type.IsAssignableFrom(typeof(AudioClip))) return null;
                 return Cached(file, () =>
                 {
-                    var clip = AudioClip.DecodeWav(File.ReadAllBytes(file.FullPath), file.Name, out var error);
+                    var clip = AudioClip.Decode(File.ReadAllBytes(file.FullPath), file.Name, Path.GetExtension(file.RelativePath), out var error);
                     if (clip == null) Debug.LogWarning($"Resources: cannot decode '{file.RelativePath}': {error}");
                     return clip;
                 });
