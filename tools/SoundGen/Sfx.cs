@@ -19,9 +19,10 @@ public static class Sfx
     }
 
     /// A one-shot mix: mono, with a room, cut to its length and set to its peak.
-    static float[] Finish(Mix m, double room, double peak)
+    static float[] Finish(Mix m, double room, double peak, double size = 0.45)
     {
-        m.Finish(0.45, 0.45, room);
+        // small, damped rooms for the wooden clicks, so they knock rather than ring
+        m.Finish(size, size < 0.3 ? 0.7 : 0.45, room);
         var y = m.Mono();
         y = Dsp.Trim(y, -60, Dsp.Rate, 0.005);
         Dsp.Normalize(y, peak);
@@ -34,7 +35,7 @@ public static class Sfx
         var rng = new Rng(11);
         var m = new Mix(Dsp.Samples(0.2), false);
         m.Add(Instruments.Knock(1350, 0.15, 0.35, 0.7, rng, 0.25, 520), 0, 1, 0, 0.1);
-        return Finish(m, 0.3, 0.5);
+        return Finish(m, 0.15, 0.5, 0.2);
     }
 
     /// Picking a piece up: a light, high wooden tick.
@@ -43,7 +44,7 @@ public static class Sfx
         var rng = new Rng(12);
         var m = new Mix(Dsp.Samples(0.2), false);
         m.Add(Instruments.Knock(2300, 0.12, 0.6, 0.6, rng, 0.15, 700), 0, 1, 0, 0.1);
-        return Finish(m, 0.3, 0.45);
+        return Finish(m, 0.15, 0.45, 0.2);
     }
 
     /// A heavy wooden piece set down on the wooden board, with the little settle that follows.
@@ -53,7 +54,7 @@ public static class Sfx
         var m = new Mix(Dsp.Samples(0.5), false);
         m.Add(Instruments.Knock(1120, 0.35, 0.8, 1.3, rng, 0.9, 165), 0, 1, 0, 0.25);
         m.Add(Instruments.Knock(1180, 0.2, 0.4, 0.8, rng, 0.3, 175), Dsp.Samples(0.038), 0.22, 0, 0.2);
-        return Finish(m, 0.35, 0.85);
+        return Finish(m, 0.2, 0.85, 0.25);
     }
 
     /// A capture: the piece cracks against the one it takes, then lands; the call "chī!" over it.
