@@ -27,7 +27,7 @@ public static class Chat
     {
         for (int i = 0; i < Phrases.Length; i++)
         {
-            var dry = Speech.Say(Phrases[i].pinyin, 150, 54);
+            var dry = Speech.Say(Phrases[i].pinyin, 168, 54);
             var y = Speech.Room(dry, Speech.Rate, 0.08);
             Dsp.Normalize(y, 0.85);
             yield return ($"Chat_{i}", y);

@@ -70,7 +70,7 @@ public static class Music
         var chord = Roots(roots, tonic - 24); // guzheng roots around D3
 
         AddLine(mix, Jianpu.Notes(dizi, tonic, bpm, legato: 0.9), Line.Dizi, rng, 0.55, 0.15, 0.35);
-        AddLine(mix, Jianpu.Notes(erhu, tonic, bpm, legato: 1.0), Line.Erhu, rng, 0.42, -0.2, 0.35);
+        AddLine(mix, Jianpu.Notes(erhu, tonic, bpm, legato: 1.0), Line.Erhu, rng, 0.3, -0.2, 0.35);
         AddLine(mix, Jianpu.Notes(diziEcho, tonic, bpm, legato: 0.9, velocity: 0.55), Line.Dizi, rng, 0.4, 0.5, 0.5);
 
         for (int b = 0; b < bars; b++)
@@ -141,15 +141,15 @@ public static class Music
         AddLine(mix, Jianpu.Notes(erhu, tonic, bpm, legato: 1.0), Line.Erhu, rng, 0.5, -0.2, 0.3);
         var dz = Jianpu.Notes(dizi, tonic, bpm, legato: 0.88);
         // in the return the dizi doubles the erhu an octave up, quieter
-        dz = dz.Select(n => n.Start >= 20 * 4 * spb ? n with { Velocity = 0.5 } : n).ToList();
-        AddLine(mix, dz, Line.Dizi, rng, 0.5, 0.25, 0.3);
+        dz = dz.Select(n => n.Start >= 20 * 4 * spb ? n with { Velocity = 0.35 } : n).ToList();
+        AddLine(mix, dz, Line.Dizi, rng, 0.8, 0.25, 0.3);
 
         int[] pattern = [0, 1, 2, 1, 3, 2, 1, 2];
         for (int b = 0; b < bars; b++)
         {
             double t = b * 4 * spb;
             var v = Voicing(chord[b], tonic);
-            bool thin = b >= 28; // the end thins out before the loop comes round
+            bool thin = b >= 30; // the end thins out before the loop comes round
             for (int e = 0; e < 8; e++)
             {
                 if (thin && e % 2 == 1 && b < 31) continue;
@@ -163,7 +163,7 @@ public static class Music
             // wood block on the off beats, drum on the strong ones
             foreach (int beat in new[] { 1, 3 })
                 mix.Add(Instruments.Knock(beat == 1 ? 980 : 820, 0.25, 0.5, 1.4, rng, 0.1, 420), Dsp.Samples(t + beat * spb), 0.18, 0.45, 0.25);
-            if (b >= 4 && b < 28)
+            if (b >= 4 && b < 30)
             {
                 mix.Add(Instruments.Drum(92, 0.8, 0.22, rng), Dsp.Samples(t), 0.42, 0, 0.2);
                 mix.Add(Instruments.Drum(96, 0.6, 0.15, rng), Dsp.Samples(t + 1.5 * spb), 0.2, 0, 0.2);
