@@ -28,8 +28,7 @@ public sealed class RecyclingListBench : IBenchmark
         UISystem.BuildDrawList = false;
         var input = new ScriptedInput();
         Input.Source = input;
-        var fontPath = Path.Combine(AppContext.BaseDirectory, "resources", "Fonts", "NotoSansCJKsc-Regular.otf");
-        if (File.Exists(fontPath)) Text.DefaultFont = new Font("main", File.ReadAllBytes(fontPath));
+        UiBench.LoadFont();
         new GameObject("EventSystem").AddComponent<EventSystem>();
         FocusManager.Ins.Enable = true;
 

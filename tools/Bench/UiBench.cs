@@ -20,10 +20,7 @@ public sealed class UiBench : IBenchmark
         UISystem.BuildDrawList = false;
         var input = new ScriptedInput();
         Input.Source = input;
-        var fontPath = Path.Combine(AppContext.BaseDirectory, "resources", "Fonts", "NotoSansCJKsc-Regular.otf");
-        if (!File.Exists(fontPath)) fontPath = FindUp("resources/Fonts/NotoSansCJKsc-Regular.otf") ?? "";
-        if (File.Exists(fontPath)) Text.DefaultFont = new Font("main", File.ReadAllBytes(fontPath));
-        else Console.WriteLine("(no packaged font found: texts are laid out without glyphs)");
+        LoadFont();
 
         new GameObject("EventSystem").AddComponent<EventSystem>();
         var scroll = BuildScreen();
@@ -52,6 +49,15 @@ public sealed class UiBench : IBenchmark
         Console.WriteLine($"engine update (behaviours, events, layout): {u:F3} ms/frame");
         Console.WriteLine($"draw list build (meshes, text, clipping):   {d:F3} ms/frame");
         Console.WriteLine($"total {u + d:F3} ms/frame = {1000 / (u + d):F0} frames/s before rendering");
+    }
+
+    /// <summary>The packaged font as the default, so texts are laid out as the window would.</summary>
+    internal static void LoadFont()
+    {
+        var fontPath = Path.Combine(AppContext.BaseDirectory, "resources", "Fonts", "NotoSansCJKsc-Regular.otf");
+        if (!File.Exists(fontPath)) fontPath = FindUp("resources/Fonts/NotoSansCJKsc-Regular.otf") ?? "";
+        if (File.Exists(fontPath)) Text.DefaultFont = new Font("main", File.ReadAllBytes(fontPath));
+        else Console.WriteLine("(no packaged font found: texts are laid out without glyphs)");
     }
 
     static string? FindUp(string rel)

@@ -57,7 +57,15 @@ namespace ZelPlugin.Focus
         }
 
         /// <summary>The best candidate in the direction: nearest in the cone, then most in line.</summary>
-        public virtual FocusItem? Search(Vector3 dir, List<FocusItem> list)
+        public virtual FocusItem? Search(Vector3 dir, List<FocusItem> list) =>
+            SearchIn(dir, list, Dot, (candidate, dot, near) =>
+                dot > 0.99f && near > 1.1f && IsSiblingOrChild(candidate) ? 1500 : 0);
+
+        /// <summary>
+        /// One pass over the candidates: those in the cone (cosine above <paramref name="cone"/>) score
+        /// nearness plus alignment, plus the given bonus and the root weight; the first of the best wins.
+        /// </summary>
+        protected FocusItem? SearchIn(Vector3 dir, List<FocusItem> list, float cone, Func<FocusItem, float, float, float> bonus)
         {
             var origin = GetFocusPos(true);
             FocusItem? best = null;
@@ -67,7 +75,7 @@ namespace ZelPlugin.Focus
                 if (!candidate.IsAlive() || ReferenceEquals(candidate, this) || !candidate.IsActive) continue;
                 var v = candidate.GetFocusPos(true) - origin;
                 float dot = Vector3.Dot(dir, v.normalized);
-                if (dot <= Dot) continue;
+                if (dot <= cone) continue;
                 float dist = v.magnitude;
                 if (dist == 0)
                 {
@@ -75,8 +83,7 @@ namespace ZelPlugin.Focus
                     continue;
                 }
                 float near = 1 / dist * DisWeight;
-                float score = near + dot * AngleWeight;
-                if (dot > 0.99f && near > 1.1f && IsSiblingOrChild(candidate)) score += 1500;
+                float score = near + dot * AngleWeight + bonus(candidate, dot, near);
                 if (SameRoot(candidate.Root, Root)) score += RootWeight;
                 if (score > bestScore)
                 {
@@ -190,10 +197,18 @@ namespace ZelPlugin.Focus
         }
 
         /// <summary>The item a direction key leads to from here; this item when nothing does.</summary>
-        public virtual FocusItem Get(FocusDirType dir, List<FocusItem>? list)
+        public virtual FocusItem Get(FocusDirType dir, List<FocusItem>? list) =>
+            Decide(dir, list, true, out var vector) ?? Searched(Search(vector, list!));
+
+        /// <summary>
+        /// The steps before the search: no candidates, a direction outside the four, a disabled direction
+        /// or an active explicit neighbour decide at once; null means search along <paramref name="vector"/>.
+        /// </summary>
+        protected FocusItem? Decide(FocusDirType dir, List<FocusItem>? list, bool releaseForNeighbour, out Vector3 vector)
         {
+            vector = Vector3.zero;
             if (list == null) return this;
-            if (!Direction(dir, out bool disabled, out var neighbour, out var vector))
+            if (!Direction(dir, out bool disabled, out var neighbour, out vector))
             {
                 ReleaseFirst();
                 return this;
@@ -201,26 +216,44 @@ namespace ZelPlugin.Focus
             if (disabled) return this;
             if (neighbour.IsAlive() && neighbour.IsActive)
             {
-                ReleaseFirst();
+                if (releaseForNeighbour) ReleaseFirst();
                 return neighbour;
             }
-            var p = Search(vector, list);
-            ReleaseFirst();
-            return p.IsAlive() ? p : this;
+            return null;
         }
 
-        /// <summary>The disable flag, explicit neighbour and search vector of a direction; false for a value outside the four.</summary>
-        protected bool Direction(FocusDirType dir, out bool disabled, out FocusItem? neighbour, out Vector3 vector)
+        /// <summary>After a search: the remembered first focus is let go, and nothing found keeps the focus here.</summary>
+        protected FocusItem Searched(FocusItem? found)
         {
+            ReleaseFirst();
+            return found.IsAlive() ? found : this;
+        }
+
+        // the disable flag, explicit neighbour and search vector of a direction; false for a value outside the four
+        bool Direction(FocusDirType dir, out bool disabled, out FocusItem? neighbour, out Vector3 vector)
+        {
+            vector = Vector3.zero;
+            disabled = false;
+            neighbour = null;
             switch (dir)
             {
                 case FocusDirType.Left: disabled = DisableLeft; neighbour = Left; vector = Vector3.left; return true;
                 case FocusDirType.Right: disabled = DisableRight; neighbour = Right; vector = Vector3.right; return true;
                 case FocusDirType.Up: disabled = DisableUp; neighbour = Up; vector = Vector3.up; return true;
                 case FocusDirType.Down: disabled = DisableDown; neighbour = Down; vector = Vector3.down; return true;
-                default: disabled = false; neighbour = null; vector = Vector3.zero; return false;
+                default: return false;
             }
         }
+
+        /// <summary>The value of a per-direction setting.</summary>
+        protected static T? ForDirection<T>(FocusDirType dir, T? left, T? right, T? up, T? down) where T : class => dir switch
+        {
+            FocusDirType.Left => left,
+            FocusDirType.Right => right,
+            FocusDirType.Up => up,
+            FocusDirType.Down => down,
+            _ => null,
+        };
 
         /// <summary>The OK key came up while this item holds the focus: press it.</summary>
         public virtual void OnPointerUp()

@@ -18,39 +18,18 @@ namespace ZelPlugin.Focus
             return null;
         }
 
-        List<FocusItem>? ListOf(FocusDirType dir) => dir switch
-        {
-            FocusDirType.Left => Lefts,
-            FocusDirType.Right => Rights,
-            FocusDirType.Up => Ups,
-            FocusDirType.Down => Downs,
-            _ => null,
-        };
-
         public override FocusItem Get(FocusDirType dir, List<FocusItem>? list)
         {
-            if (list == null) return this;
-            if (!Direction(dir, out bool disabled, out var neighbour, out var vector))
-            {
-                ReleaseFirst();
-                return this;
-            }
-            if (disabled) return this;
-            if (neighbour.IsAlive() && neighbour.IsActive)
-            {
-                ReleaseFirst();
-                return neighbour;
-            }
-            var preferred = ListOf(dir);
+            var decided = Decide(dir, list, true, out var vector);
+            if (decided != null) return decided;
+            var preferred = ForDirection(dir, Lefts, Rights, Ups, Downs);
             if (preferred != null && preferred.Count > 0)
             {
                 ReleaseFirst();
                 var found = FindTheItem(preferred);
                 if (found != null) return found;
             }
-            var p = Search(vector, list);
-            ReleaseFirst();
-            return p.IsAlive() ? p : this;
+            return Searched(Search(vector, list!));
         }
     }
 
@@ -72,30 +51,10 @@ namespace ZelPlugin.Focus
             return result;
         }
 
-        List<FocusItem>? ExceptOf(FocusDirType dir) => dir switch
-        {
-            FocusDirType.Left => LeftExcept,
-            FocusDirType.Right => RightExcept,
-            FocusDirType.Up => UpExcept,
-            FocusDirType.Down => DownExcept,
-            _ => null,
-        };
-
-        public override FocusItem Get(FocusDirType dir, List<FocusItem>? list)
-        {
-            if (list == null) return this;
-            if (!Direction(dir, out bool disabled, out var neighbour, out var vector))
-            {
-                ReleaseFirst();
-                return this;
-            }
-            if (disabled) return this;
-            // an explicit neighbour keeps this item's remembered first focus
-            if (neighbour.IsAlive() && neighbour.IsActive) return neighbour;
-            var p = Search(vector, Except(list, ExceptOf(dir)));
-            ReleaseFirst();
-            return p.IsAlive() ? p : this;
-        }
+        // an explicit neighbour keeps this item's remembered first focus here
+        public override FocusItem Get(FocusDirType dir, List<FocusItem>? list) =>
+            Decide(dir, list, false, out var vector)
+            ?? Searched(Search(vector, Except(list!, ForDirection(dir, LeftExcept, RightExcept, UpExcept, DownExcept))));
     }
 
     /// <summary>Hold OK to press again and again: once after a pause, then several times a second.</summary>

@@ -134,41 +134,17 @@ namespace ZelPlugin.Focus
             if (mItem != null) mItem.IsCanMove = false;
         }
 
-        public override FocusItem? Search(Vector3 dir, List<FocusItem> list)
+        // a fixed cone of 0.45; in line (cosine above 0.99) a row of the same list gains 1000, another sibling 1500
+        public override FocusItem? Search(Vector3 dir, List<FocusItem> list) => SearchIn(dir, list, 0.45f, (candidate, dot, near) =>
         {
-            var origin = GetFocusPos(true);
-            FocusItem? best = null;
-            float bestScore = 0;
-            foreach (var candidate in list)
+            if (dot <= 0.99f) return 0;
+            if (candidate is not FocusScrollViewButton other) return IsSiblingOrChild(candidate) ? 1500 : 0;
+            if (other.mItem == null)
             {
-                if (!candidate.IsAlive() || ReferenceEquals(candidate, this) || !candidate.IsActive) continue;
-                var v = candidate.GetFocusPos(true) - origin;
-                float dot = Vector3.Dot(dir, v.normalized);
-                if (dot <= 0.45f) continue;
-                float dist = v.magnitude;
-                if (dist == 0)
-                {
-                    Debug.LogError(CoincidentError + candidate.name);
-                    continue;
-                }
-                float score = 1 / dist * DisWeight + dot * AngleWeight;
-                if (dot > 0.99f)
-                {
-                    if (candidate is FocusScrollViewButton other)
-                    {
-                        if (other.mItem == null) Debug.LogError("FocusScrollViewButton : " + candidate.name + " ViewItem is NULL");
-                        else if (mItem != null && mItem.transform.parent == other.mItem.transform.parent) score += 1000;
-                    }
-                    else if (IsSiblingOrChild(candidate)) score += 1500;
-                }
-                if (SameRoot(candidate.Root, Root)) score += RootWeight;
-                if (score > bestScore)
-                {
-                    best = candidate;
-                    bestScore = score;
-                }
+                Debug.LogError("FocusScrollViewButton : " + candidate.name + " ViewItem is NULL");
+                return 0;
             }
-            return best;
-        }
+            return mItem != null && mItem.transform.parent == other.mItem.transform.parent ? 1000 : 0;
+        });
     }
 }
