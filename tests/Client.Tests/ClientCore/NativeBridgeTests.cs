@@ -233,3 +233,21 @@ public class DeviceIdTests
         Assert.DoesNotContain(host.Calls, c => c.Name == "getDeviceID");
     }
 }
+
+[Collection("KeyResources")]
+public class BackPressTests
+{
+    [Fact]
+    public void OnTheDesktopEscapeIsLeftToTheClient()
+    {
+        using var ui = new HeadlessUI();
+        var host = new FakeNativeHost().Install();
+        ClientRoot.Create().Init(null);
+        ui.Step();
+        host.Calls.Clear();
+        new GameObject("back").AddComponent<NativeBackPress>();
+        ui.Tap(KeyCode.Escape);
+        ui.Step(2);
+        Assert.Empty(host.Calls);
+    }
+}
