@@ -11,19 +11,11 @@ namespace Client.Tests.ClientCore;
 [Collection("KeyResources")]
 public class AnalyticsTests : IDisposable
 {
-    readonly HeadlessEngine _engine = new();
-    readonly FakeNativeHost _host = new FakeNativeHost().Install();
-    readonly ClientRoot _client;
+    readonly HostedClient _rig = new();
+    FakeNativeHost _host => _rig.Host;
+    ClientRoot _client => _rig.Client;
 
-    public AnalyticsTests()
-    {
-        _client = ClientRoot.Create();
-        _client.Init(null);
-        _engine.Step();
-        _host.Calls.Clear();
-    }
-
-    public void Dispose() => _engine.Dispose();
+    public void Dispose() => _rig.Dispose();
 
     Dictionary<string, object> Reported(string id)
     {
@@ -72,7 +64,7 @@ public class AnalyticsTests : IDisposable
     public void WithoutAClientNothingIsReported()
     {
         _client.Destroy();
-        _engine.Step();
+        _rig.Engine.Step();
         StatEvent.好友入口.Trigger();
         Assert.Empty(_host.Calls);
     }

@@ -13,20 +13,14 @@ namespace Client.Tests.ClientCore;
 [Collection("KeyResources")]
 public class NativeBridgeTests : IDisposable
 {
-    readonly HeadlessEngine _engine = new();
-    readonly FakeNativeHost _host = new FakeNativeHost().Install();
+    readonly HostedClient _rig = new();
+    readonly HeadlessEngine _engine;
+    readonly FakeNativeHost _host;
     readonly ClientRoot _client;
 
-    public NativeBridgeTests()
-    {
-        _client = ClientRoot.Create();
-        _client.Init(null);
-        _engine.Step();
-        Assert.True(ClientRoot.IsInited);
-        _host.Calls.Clear();
-    }
+    public NativeBridgeTests() => (_engine, _host, _client) = (_rig.Engine, _rig.Host, _rig.Client);
 
-    public void Dispose() => _engine.Dispose();
+    public void Dispose() => _rig.Dispose();
 
     NativeModule Native => _client.Native;
 
