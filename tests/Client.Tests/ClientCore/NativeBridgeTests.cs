@@ -110,8 +110,13 @@ public class NativeBridgeTests : IDisposable
         Action<JObject?> first = d => got.Add("1:" + d?["p"].OptString());
         Action<JObject?> second = d => got.Add("2:" + d?["p"].OptString());
         Native.RegisterEvent(Defines.IAPUpdateEvent, first);
+        Native.RegisterEvent(Defines.IAPUpdateEvent, _ => throw new InvalidOperationException("listener fails"));
         Native.RegisterEvent(Defines.IAPUpdateEvent, second);
-        _host.Callback!.onEvent(Defines.IAPUpdateEvent, """{"p":"x"}""");
+        using (var log = Debug.Capture())
+        {
+            _host.Callback!.onEvent(Defines.IAPUpdateEvent, """{"p":"x"}""");
+            Assert.Contains(log.Errors, l => l.Message.Contains("listener fails"));
+        }
         Assert.Equal(new[] { "1:x", "2:x" }, got);
 
         got.Clear();

@@ -40,12 +40,17 @@ public sealed class NativeDelegate
         cb(data);
     }
 
-    /// A named event: its listeners run at once, in the order they were added.
+    /// A named event: its listeners run at once, in the order they were added. A listener's fault is
+    /// logged and never reaches the host.
     public void OnEvent(string evt, string? content)
     {
         if (!evtList.TryGetValue(evt, out var list) || list.Count == 0) return;
         var data = Parse(content, "事件 " + evt);
-        foreach (var l in list.ToArray()) l(data);
+        foreach (var l in list.ToArray())
+        {
+            try { l(data); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
     }
 
     public void RegisterEvent(string evt, Action<JObject?> cb)
