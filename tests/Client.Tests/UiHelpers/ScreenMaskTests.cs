@@ -194,7 +194,7 @@ public sealed class ScreenMaskTests : IDisposable
         Near(new Vector3(W / 2f, H / 2f, 0), MaskCommand(older)!.Vertices[4].position);
         Assert.Equal(W * H, Covered(MaskCommand(older)!), 0);
 
-        Engine.Object.Destroy(driver.gameObject);
+        Engine.Object.DestroyImmediate(driver.gameObject);
         var blind = Hole(null);
         blind.Set(new Rect(0, 0, 1, 1));
         blind.Set(new Rect(0, 0, 1, 1));
