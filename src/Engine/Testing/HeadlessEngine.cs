@@ -19,7 +19,9 @@ public sealed class HeadlessEngine : IDisposable
     readonly List<(string Message, Exception? Exception)> _errors = new();
     int _reported;
 
-    public HeadlessEngine(float frameTime = 1f / 60f)
+    /// With `ownDataFolder` the harness makes its own data folder even when the flow has one, so several
+    /// engines in one test (two clients) keep their preferences apart.
+    public HeadlessEngine(float frameTime = 1f / 60f, bool ownDataFolder = false)
     {
         FrameTime = frameTime;
         Clock = new ManualClock();
@@ -27,7 +29,7 @@ public sealed class HeadlessEngine : IDisposable
         Runtime.Error += (m, e) => { lock (_errors) _errors.Add((m, e)); };
         _previous = EngineRuntime.UseInThisFlow(Runtime);
         Time.maximumDeltaTime = float.MaxValue;
-        if (Application.FlowDataPath == null)
+        if (ownDataFolder || Application.FlowDataPath == null)
         {
             _ownDataPath = Path.Combine(Path.GetTempPath(), "xq-data-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(_ownDataPath);
@@ -77,6 +79,27 @@ public sealed class HeadlessEngine : IDisposable
 
     /// Moves real time without running frames (the application in the background, a blocked thread).
     public void AdvanceRealTime(double seconds) => Clock.Advance(seconds);
+
+    /// Makes this engine and its data folder current for the calling flow until the scope is disposed, which
+    /// restores what was current before. Several engines in one test are switched this way.
+    public FlowScope Enter()
+    {
+        var engine = EngineRuntime.UseInThisFlow(Runtime);
+        var path = Application.UseDataPathInThisFlow(_ownDataPath ?? Application.FlowDataPath);
+        return new FlowScope(engine, path);
+    }
+
+    public readonly struct FlowScope : IDisposable
+    {
+        readonly EngineRuntime? _engine;
+        readonly string? _path;
+        internal FlowScope(EngineRuntime? engine, string? path) { _engine = engine; _path = path; }
+        public void Dispose()
+        {
+            EngineRuntime.UseInThisFlow(_engine);
+            Application.UseDataPathInThisFlow(_path);
+        }
+    }
 
     public void ClearErrors()
     {

@@ -40,7 +40,6 @@ using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 using System.Net.WebSockets;
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -83,8 +82,6 @@ public abstract record Reply
 
 public sealed class FakeGameServer : IAsyncDisposable
 {
-    const string WsGuid = "258EAFA5-E914-47DA-95CA-C5AB0DC85B11";
-
     readonly TcpListener listener;
     readonly CancellationTokenSource stop = new();
     readonly ConcurrentDictionary<string, Func<ClientFrame, Reply>> scripts = new();
@@ -219,23 +216,21 @@ public sealed class FakeGameServer : IAsyncDisposable
         tcp.NoDelay = true;
         var stream = tcp.GetStream();
         string? key;
-        try { key = await ReadUpgrade(stream, stop.Token); }
+        try { key = await WsHandshake.ReadKeyAsync(stream, stop.Token); }
         catch (Exception) { return; }
         if (key == null || RefuseConnections)
         {
-            try { await stream.WriteAsync(Encoding.ASCII.GetBytes("HTTP/1.1 503 Service Unavailable\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"), stop.Token); }
+            try { await stream.WriteAsync(WsHandshake.Refusal, stop.Token); }
             catch (Exception) { }
             return;
         }
-        var accept = Convert.ToBase64String(SHA1.HashData(Encoding.ASCII.GetBytes(key + WsGuid)));
-        var head = "HTTP/1.1 101 Switching Protocols\r\nUpgrade: websocket\r\nConnection: Upgrade\r\n" +
-                   $"Sec-WebSocket-Accept: {accept}\r\n\r\n";
+        var head = WsHandshake.Accept(key);
         // counted and current before the client can see the connection open
         var ws = WebSocket.CreateFromStream(stream, new WebSocketCreationOptions { IsServer = true, KeepAliveInterval = TimeSpan.Zero });
         var conn = new Connection(this, Interlocked.Increment(ref connections), ws, tcp);
         lock (gate) liveConnections.Add(conn);
         current = conn;
-        try { await stream.WriteAsync(Encoding.ASCII.GetBytes(head), stop.Token); }
+        try { await stream.WriteAsync(head, stop.Token); }
         catch (Exception)
         {
             lock (gate) liveConnections.Remove(conn);
@@ -248,28 +243,6 @@ public sealed class FakeGameServer : IAsyncDisposable
             lock (gate) liveConnections.Remove(conn);
             ws.Dispose();
         }
-    }
-
-    /// <summary>Reads the HTTP upgrade request byte by byte (so nothing past it is consumed); returns the key.</summary>
-    static async Task<string?> ReadUpgrade(NetworkStream stream, CancellationToken ct)
-    {
-        var buf = new List<byte>(512);
-        var one = new byte[1];
-        while (buf.Count < 16384)
-        {
-            if (await stream.ReadAsync(one, ct) == 0) return null;
-            buf.Add(one[0]);
-            int n = buf.Count;
-            if (n >= 4 && buf[n - 4] == '\r' && buf[n - 3] == '\n' && buf[n - 2] == '\r' && buf[n - 1] == '\n') break;
-        }
-        var text = Encoding.ASCII.GetString(buf.ToArray());
-        foreach (var line in text.Split("\r\n"))
-        {
-            int colon = line.IndexOf(':');
-            if (colon > 0 && line[..colon].Trim().Equals("Sec-WebSocket-Key", StringComparison.OrdinalIgnoreCase))
-                return line[(colon + 1)..].Trim();
-        }
-        return null;
     }
 
     void Record(ClientFrame f)

@@ -1,0 +1,44 @@
+using System.Net.Sockets;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Client.Tests.Fakes;
+
+/// <summary>The server side of the WebSocket opening handshake, shared by the loopback servers.</summary>
+public static class WsHandshake
+{
+    const string WsGuid = "258EAFA5-E914-47DA-95CA-C5AB0DC85B11";
+
+    public static readonly byte[] Refusal =
+        Encoding.ASCII.GetBytes("HTTP/1.1 503 Service Unavailable\r\nContent-Length: 0\r\nConnection: close\r\n\r\n");
+
+    /// <summary>The reply that accepts an upgrade request carrying this key.</summary>
+    public static byte[] Accept(string key)
+    {
+        var accept = Convert.ToBase64String(SHA1.HashData(Encoding.ASCII.GetBytes(key + WsGuid)));
+        return Encoding.ASCII.GetBytes("HTTP/1.1 101 Switching Protocols\r\nUpgrade: websocket\r\nConnection: Upgrade\r\n" +
+                                       $"Sec-WebSocket-Accept: {accept}\r\n\r\n");
+    }
+
+    /// <summary>Reads the HTTP upgrade request byte by byte (so nothing past it is consumed); returns the key.</summary>
+    public static async Task<string?> ReadKeyAsync(NetworkStream stream, CancellationToken ct)
+    {
+        var buf = new List<byte>(512);
+        var one = new byte[1];
+        while (buf.Count < 16384)
+        {
+            if (await stream.ReadAsync(one, ct) == 0) return null;
+            buf.Add(one[0]);
+            int n = buf.Count;
+            if (n >= 4 && buf[n - 4] == '\r' && buf[n - 3] == '\n' && buf[n - 2] == '\r' && buf[n - 1] == '\n') break;
+        }
+        var text = Encoding.ASCII.GetString(buf.ToArray());
+        foreach (var line in text.Split("\r\n"))
+        {
+            int colon = line.IndexOf(':');
+            if (colon > 0 && line[..colon].Trim().Equals("Sec-WebSocket-Key", StringComparison.OrdinalIgnoreCase))
+                return line[(colon + 1)..].Trim();
+        }
+        return null;
+    }
+}
