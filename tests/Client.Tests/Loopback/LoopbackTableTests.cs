@@ -139,7 +139,7 @@ public class LoopbackTableTests
         rig.Advance(3);
         Assert.Equal(3, Move(a, MatingLine[0])["timeUsed"].AsInt());
 
-        rig.Server.Drop(a.Id);
+        rig.Drop(a);
         b.Wait("Desk.OnPlayerDisconnect");
         Assert.Equal(0, w.Wait("Desk.OnPlayerDisConnect").Param!["side"].AsInt());
         rig.Advance(2); // the client reconnects after a second and logs in again with its token

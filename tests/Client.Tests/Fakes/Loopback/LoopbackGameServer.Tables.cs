@@ -151,15 +151,16 @@ public sealed partial class LoopbackGameServer
                                    && t.Occupied.Any(s => !s.Player.Robot))
         ?? NewTable(mode, coin);
 
-    void SeatAt(ServerTable t, ServerPlayer p)
+    void SeatAt(ServerTable t, ServerPlayer p, bool ready = false)
     {
         if (p.Watching != null) StopWatching(p);
         int side = t.Seats[0] == null ? 0 : 1;
-        t.Seats[side] = new ServerSeat(p);
+        t.Seats[side] = new ServerSeat(p) { Ready = ready };
         p.Table = t;
         if (t.Seats[1 - side] is { } other) PushTo(other.Player, "Desk.OnPlayerJoin", new JsonObject { ["player"] = SeatJson(t, side) });
         PushWatchers(t, "Desk.OnPlayerJoin", SeatJson(t, side));
-        Waiting(t);
+        if (t.Full && t.Seats.All(s => s!.Ready)) StartGame(t);
+        else Waiting(t);
     }
 
     /// <summary>The player stands up: a game in play is lost by leaving; a lone player is moved to red.</summary>
@@ -373,10 +374,8 @@ public sealed partial class LoopbackGameServer
         {
             var t = NewTable(mode, coin);
             t.RobotsOnly = true;
-            SeatAt(t, NewRobot());
-            SeatAt(t, NewRobot());
-            SetReady(t, t.Seats[0]!.Player, true);
-            SetReady(t, t.Seats[1]!.Player, true);
+            SeatAt(t, NewRobot(), ready: true);
+            SeatAt(t, NewRobot(), ready: true);
             RunDue();
             return t;
         }
@@ -428,9 +427,7 @@ public sealed partial class LoopbackGameServer
         }
         if (RobotAfter is double after && t.LoneSince >= 0 && now - t.LoneSince >= after && !t.Full)
         {
-            var robot = NewRobot();
-            SeatAt(t, robot);
-            SetReady(t, robot, true);
+            SeatAt(t, NewRobot(), ready: true);
         }
     }
 }

@@ -311,14 +311,20 @@ public sealed partial class LoopbackGameServer : IAsyncDisposable
             try { await stream.WriteAsync(WsHandshake.Refusal, stop.Token); } catch (Exception) { }
             return;
         }
-        try { await stream.WriteAsync(WsHandshake.Accept(key), stop.Token); }
-        catch (Exception) { return; }
+        // listed before the client can see the connection open, so a sync started after that reaches it
         var ws = WebSocket.CreateFromStream(stream, new WebSocketCreationOptions { IsServer = true, KeepAliveInterval = TimeSpan.Zero });
         ServerConnection conn;
         lock (gate)
         {
             conn = new ServerConnection(++connectionSeq, ws, tcp);
             connections.Add(conn);
+        }
+        try { await stream.WriteAsync(WsHandshake.Accept(key), stop.Token); }
+        catch (Exception)
+        {
+            lock (gate) { conn.Closed = true; connections.Remove(conn); }
+            ws.Dispose();
+            return;
         }
         var writer = Task.Run(conn.WriteLoop);
         try { await ReceiveLoop(conn); }

@@ -86,6 +86,8 @@ public sealed class ProtocolClient : HeadlessClient
     public IReadOnlyList<RPCReq> Received(string action) => received.Where(r => r.Action == action).ToList();
     public IReadOnlyList<RPCReq> Pushes => received.ToList();
     public bool IsLoggedIn => Token != null && In(() => Ws.IsConnected);
+    /// <summary>A connection attempt is under way (the socket is opening).</summary>
+    public bool Connecting => In(() => Ws.HasSocket && !Ws.IsConnected);
 
     void LogIn()
     {
@@ -205,12 +207,21 @@ public sealed class LoopbackRig : IAsyncDisposable
         foreach (var c in clients) c.Frame();
     }
 
+    /// <summary>The server aborts the client's connection; answers once the client has seen the close (so its
+    /// reconnection is due a second of its clock later).</summary>
+    public void Drop(ProtocolClient c)
+    {
+        Server.Drop(c.Id);
+        Until(() => !c.In(() => c.Ws.HasSocket));
+    }
+
     /// <summary>Frames until the condition holds, bounded in real time.</summary>
     public void Until(Func<bool> cond) => RealTime.Until(cond, Frame, Timeout);
 
     /// <summary>Every client has handled all the server sent before, and the server all they sent before.</summary>
     public void Sync()
     {
+        Until(() => !clients.OfType<ProtocolClient>().Any(c => c.Connecting));
         var token = Server.BeginSync();
         Until(() => Server.SyncDone(token));
     }
