@@ -278,4 +278,36 @@ public class LoopbackServerTests
         rig.Server.Script("User.GetUserInfo", Reply.Error("busy")); // a script wins over the server's own answer
         Assert.Equal("busy", a.Call("User.GetUserInfo", $$"""{"id":{{b.Id}}}""").Error);
     }
+
+    [Fact]
+    public async Task RobotTablesPlayOnTheClockForWatchersAndTheWatchList()
+    {
+        await using var rig = new LoopbackRig(s => { s.RobotThinkTime = 1; s.RobotDepth = 1; });
+        var table = rig.Server.AddRobotTable(OnlineGameMode.Rank);
+        var w = rig.Player("walt");
+        var desk = w.Ok("Desk.EnterWatch", $$"""{"deskid":{{table.Id}}}""");
+        Assert.Equal((2, true, true), (desk["state"].AsInt(), desk["myPlayer"]["robot"].AsBool(), desk["oppPlayer"]["robot"].AsBool()));
+        rig.Advance(4);
+        Assert.Equal(4, w.Received("Game.OnAddMove").Count);
+        Assert.Equal(table.Id, Assert.Single(w.Ok("Desk.GetList", """{"mode":1}""").AsArray())["id"].AsInt());
+        Assert.Equal(0, w.Ok("Desk.GetPlayerCount")["1"].AsInt()); // robots are not counted as players
+    }
+
+    [Theory]
+    [InlineData("""{"Follow.GetList":{"P":[]},"Shop.BuySkin":{"E":"sold out"}}""", 2, null)]
+    [InlineData("""[1]""", 0, "the scripts must be one JSON object")]
+    [InlineData("""{"Follow":{"P":1}}""", 0, "\"Follow\" is not an action (Module.Method)")]
+    [InlineData("""{"Follow.GetList":{"X":1}}""", 0, "\"Follow.GetList\" needs {\"P\": result} or {\"E\": \"error\"}")]
+    [InlineData("""{"A.B":{"P":1},""", 0, null)]
+    public async Task ScriptFilesAreReadWhole(string json, int count, string? error)
+    {
+        await using var server = LoopbackGameServer.Start();
+        if (count > 0)
+        {
+            Assert.Equal(count, server.ScriptFrom(json));
+            return;
+        }
+        var e = Assert.Throws<FormatException>(() => server.ScriptFrom(json));
+        if (error != null) Assert.Equal(error, e.Message);
+    }
 }

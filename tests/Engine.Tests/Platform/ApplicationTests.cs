@@ -184,4 +184,26 @@ public class HarnessDataFolderTests
         }
         finally { Application.UseDataPathInThisFlow(old); }
     }
+
+    [Fact]
+    public void Two_harnesses_with_their_own_folders_are_switched_by_entering_them()
+    {
+        using var a = new Engine.Testing.HeadlessEngine();
+        PlayerPrefs.SetString("who", "a");
+        using var b = new Engine.Testing.HeadlessEngine(ownDataFolder: true);
+        Assert.NotEqual(a.DataPath, b.DataPath);
+        Assert.Equal(b.DataPath, Application.persistentDataPath);
+        Assert.Equal("", PlayerPrefs.GetString("who"));
+        PlayerPrefs.SetString("who", "b");
+
+        using (a.Enter())
+        {
+            Assert.Same(a.Runtime, EngineRuntime.Current);
+            Assert.Equal((a.DataPath, "a"), (Application.persistentDataPath, PlayerPrefs.GetString("who")));
+            using (b.Enter()) Assert.Equal("b", PlayerPrefs.GetString("who"));
+            Assert.Same(a.Runtime, EngineRuntime.Current);
+        }
+        Assert.Same(b.Runtime, EngineRuntime.Current); // what was current before the scope
+        Assert.Equal(b.DataPath, Application.persistentDataPath);
+    }
 }

@@ -149,6 +149,28 @@ public sealed partial class LoopbackGameServer : IAsyncDisposable
     public void Script(string action, Func<ClientFrame, Reply> script) { lock (gate) scripts[action] = script; }
     public void Script(string action, Reply reply) => Script(action, _ => reply);
 
+    /// <summary>Fixed answers from a JSON object: {"Action": {"P": result} or {"E": "error text"}, ...}.
+    /// Answers how many; a malformed text throws <see cref="FormatException"/> and scripts nothing.</summary>
+    public int ScriptFrom(string json)
+    {
+        JsonObject root;
+        try { root = JsonNode.Parse(json) as JsonObject ?? throw new FormatException("the scripts must be one JSON object"); }
+        catch (JsonException e) { throw new FormatException("the scripts are not JSON: " + e.Message); }
+        var found = new List<(string, Reply)>();
+        foreach (var (action, value) in root)
+        {
+            if (action.Split('.').Length != 2) throw new FormatException($"\"{action}\" is not an action (Module.Method)");
+            found.Add((action, value switch
+            {
+                JsonObject o when o["E"] is JsonValue e && e.TryGetValue(out string? text) => Reply.Error(text),
+                JsonObject o when o.ContainsKey("P") => Reply.Result(o["P"]?.DeepClone()),
+                _ => throw new FormatException($"\"{action}\" needs {{\"P\": result}} or {{\"E\": \"error\"}}"),
+            }));
+        }
+        foreach (var (action, reply) in found) Script(action, reply);
+        return found.Count;
+    }
+
     /// <summary>An account made in advance, found again when a client logs in with the same open id.</summary>
     public ServerPlayer AddPlayer(string openId, string? name = null, Action<ServerPlayer>? setup = null)
     {
