@@ -163,19 +163,9 @@ public sealed class FakeGameServer : IAsyncDisposable
     /// <summary>Waits in real time until the condition holds; throws TimeoutException after the timeout.</summary>
     public static Task WaitUntilAsync(Func<bool> cond, TimeSpan? timeout = null) => RealTime.UntilAsync(cond, timeout);
 
-    public async ValueTask DisposeAsync()
-    {
-        stop.Cancel();
-        listener.Stop();
-        Connection[] all;
-        lock (gate) all = liveConnections.ToArray();
-        foreach (var c in all) c.Abort();
-        Task[] tasks;
-        lock (gate) tasks = background.ToArray();
-        try { await Task.WhenAll(tasks).WaitAsync(TimeSpan.FromSeconds(5)); } catch (Exception) { }
-        foreach (var t in serverRequests.Values) t.TrySetCanceled();
-        stop.Dispose();
-    }
+    public ValueTask DisposeAsync() => LoopbackSockets.StopAsync(stop, listener,
+        () => { Connection[] all; lock (gate) all = liveConnections.ToArray(); foreach (var c in all) c.Abort(); },
+        () => { lock (gate) return background.ToArray(); }, serverRequests.Values);
 
     // ---- internals ----
 
@@ -199,25 +189,12 @@ public sealed class FakeGameServer : IAsyncDisposable
 
     void Track(Task t) { lock (gate) background.Add(t); }
 
-    async Task AcceptLoop()
-    {
-        while (!stop.IsCancellationRequested)
-        {
-            TcpClient tcp;
-            try { tcp = await listener.AcceptTcpClientAsync(stop.Token); }
-            catch (Exception) { return; }
-            Track(Handle(tcp));
-        }
-    }
+    Task AcceptLoop() => LoopbackSockets.AcceptLoop(listener, stop.Token, Handle, Track);
 
     async Task Handle(TcpClient tcp)
     {
         using var _ = tcp;
-        tcp.NoDelay = true;
-        var stream = tcp.GetStream();
-        string? key;
-        try { key = await WsHandshake.ReadKeyAsync(stream, stop.Token); }
-        catch (Exception) { return; }
+        if (await WsHandshake.OpenAsync(tcp, stop.Token) is not var (stream, key)) return;
         if (key == null || RefuseConnections)
         {
             try { await stream.WriteAsync(WsHandshake.Refusal, stop.Token); }
@@ -256,13 +233,7 @@ public sealed class FakeGameServer : IAsyncDisposable
         public int Index { get; } = index;
         public WebSocket Socket { get; } = socket;
 
-        public void Abort()
-        {
-            try { tcp.Client.LingerState = new LingerOption(true, 0); } catch (Exception) { }
-            try { tcp.Client.Shutdown(SocketShutdown.Both); } catch (Exception) { }
-            tcp.Close();
-            Socket.Abort();
-        }
+        public void Abort() => LoopbackSockets.Abort(tcp, Socket);
 
         public async Task SendAsync(string text, int fragments)
         {

@@ -1,6 +1,8 @@
 using System.Net.Sockets;
+using System.Net.WebSockets;
 using System.Security.Cryptography;
 using System.Text;
+using System.Text.Json.Nodes;
 
 namespace Client.Tests.Fakes;
 
@@ -18,6 +20,16 @@ public static class WsHandshake
         var accept = Convert.ToBase64String(SHA1.HashData(Encoding.ASCII.GetBytes(key + WsGuid)));
         return Encoding.ASCII.GetBytes("HTTP/1.1 101 Switching Protocols\r\nUpgrade: websocket\r\nConnection: Upgrade\r\n" +
                                        $"Sec-WebSocket-Accept: {accept}\r\n\r\n");
+    }
+
+    /// <summary>Reads the upgrade request of an accepted connection: null when reading failed (the caller just
+    /// ends), else the stream and the key (null when the request carries none).</summary>
+    public static async Task<(NetworkStream Stream, string? Key)?> OpenAsync(TcpClient tcp, CancellationToken ct)
+    {
+        tcp.NoDelay = true;
+        var stream = tcp.GetStream();
+        try { return (stream, await ReadKeyAsync(stream, ct)); }
+        catch (Exception) { return null; }
     }
 
     /// <summary>Reads the HTTP upgrade request byte by byte (so nothing past it is consumed); returns the key.</summary>
@@ -40,5 +52,43 @@ public static class WsHandshake
                 return line[(colon + 1)..].Trim();
         }
         return null;
+    }
+}
+
+/// <summary>Socket chores shared by the loopback servers.</summary>
+public static class LoopbackSockets
+{
+    /// <summary>Ends the TCP connection at once, without a close handshake (a reset, as a network drop looks).</summary>
+    public static void Abort(TcpClient tcp, WebSocket socket)
+    {
+        try { tcp.Client.LingerState = new LingerOption(true, 0); } catch (Exception) { }
+        try { tcp.Client.Shutdown(SocketShutdown.Both); } catch (Exception) { }
+        tcp.Close();
+        socket.Abort();
+    }
+
+    /// <summary>Accepts connections until stopped, handing each to <paramref name="handle"/>.</summary>
+    public static async Task AcceptLoop(TcpListener listener, CancellationToken stop, Func<TcpClient, Task> handle, Action<Task> track)
+    {
+        while (!stop.IsCancellationRequested)
+        {
+            TcpClient tcp;
+            try { tcp = await listener.AcceptTcpClientAsync(stop); }
+            catch (Exception) { return; }
+            track(handle(tcp));
+        }
+    }
+
+    /// <summary>Stops listening, aborts the connections, waits a little for the server's tasks and cancels the
+    /// server's requests still waiting for an answer.</summary>
+    public static async ValueTask StopAsync(CancellationTokenSource stop, TcpListener listener, Action abortAll,
+        Func<Task[]> tasks, IEnumerable<TaskCompletionSource<JsonObject>> waiting)
+    {
+        stop.Cancel();
+        listener.Stop();
+        abortAll();
+        try { await Task.WhenAll(tasks()).WaitAsync(TimeSpan.FromSeconds(5)); } catch (Exception) { }
+        foreach (var t in waiting) t.TrySetCanceled();
+        stop.Dispose();
     }
 }

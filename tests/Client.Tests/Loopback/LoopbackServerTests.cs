@@ -108,11 +108,7 @@ public class LoopbackServerTests
     public async Task OffersOfUndoAndDrawAndGivingUp()
     {
         await using var rig = new LoopbackRig();
-        var a = rig.Player("alice");
-        var b = rig.Player("bob");
-        var w = rig.Player("walt");
-        int desk = Start(rig, a, b);
-        w.Ok("Desk.EnterWatch", $$"""{"deskid":{{desk}}}""");
+        var (a, b, w, desk) = WatchedGame(rig);
         Assert.Equal("nothing to take back", a.Call("Game.RequestUndo").Error);
         Move(a, MatingLine[0]);
         Move(b, MatingLine[1]);
@@ -185,17 +181,18 @@ public class LoopbackServerTests
             req.RetSuccess(ret);
         }));
 
-        var good = rig.Server.RequestAIMove(a.Id, 0, 3);
-        rig.Until(() => good.IsCompleted);
-        Assert.Equal((MatingLine[0], true, null), (good.Result.Move, good.Result.Legal, good.Result.Error));
-
-        var wrongSide = rig.Server.RequestAIMove(a.Id, 1, 3);
-        rig.Until(() => wrongSide.IsCompleted);
-        Assert.Equal(("C_CHESS_REQUESTAI_MOVE", false), (wrongSide.Result.Error, wrongSide.Result.Legal));
-
-        var unsupported = rig.Server.RequestAIMove(b.Id, 1, 3); // bob's client has no handler
-        rig.Until(() => unsupported.IsCompleted);
-        Assert.Equal(WsClient.ERR_UNSUPPORTED, unsupported.Result.Error);
+        async Task<AiMoveAnswer> Ask(int player, int side)
+        {
+            var answer = rig.Server.RequestAIMove(player, side, 3);
+            rig.Until(() => answer.IsCompleted);
+            return await answer;
+        }
+        var good = await Ask(a.Id, 0);
+        Assert.Equal((MatingLine[0], true, null), (good.Move, good.Legal, good.Error));
+        var wrongSide = await Ask(a.Id, 1);
+        Assert.Equal(("C_CHESS_REQUESTAI_MOVE", false), (wrongSide.Error, wrongSide.Legal));
+        var unsupported = await Ask(b.Id, 1); // bob's client has no handler
+        Assert.Equal(WsClient.ERR_UNSUPPORTED, unsupported.Error);
         Assert.Equal(3, rig.Server.AiMoveAnswers.Count);
         Assert.Equal(3, rig.Server.Frames.Count(f => !f.FromClient && f.A == "Game.RequestAIMove"));
     }

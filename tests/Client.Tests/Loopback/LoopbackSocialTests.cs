@@ -90,13 +90,9 @@ public class LoopbackSocialTests
     public async Task TableChatWatchChatWatchListAndPlayerCounts()
     {
         await using var rig = new LoopbackRig();
-        var a = rig.Player("alice");
-        var b = rig.Player("bob");
-        var w = rig.Player("walt");
-        int desk = Start(rig, a, b, mode: 4);
+        var (a, b, w, desk) = WatchedGame(rig, mode: 4);
         rig.Advance(61);
         Move(a, MatingLine[0]);
-        w.Ok("Desk.EnterWatch", $$"""{"deskid":{{desk}}}""");
 
         a.Ok("Desk.SendChatPreset", """{"id":3}""");
         foreach (var c in new[] { a, b })

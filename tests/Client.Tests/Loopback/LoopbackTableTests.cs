@@ -24,6 +24,17 @@ public class LoopbackTableTests
         return desk;
     }
 
+    /// <summary>Alice (red) and Bob at a started table of the mode, Walt watching it.</summary>
+    internal static (ProtocolClient A, ProtocolClient B, ProtocolClient W, int Desk) WatchedGame(LoopbackRig rig, int mode = 3)
+    {
+        var a = rig.Player("alice");
+        var b = rig.Player("bob");
+        var w = rig.Player("walt");
+        int desk = Start(rig, a, b, mode);
+        w.Ok("Desk.EnterWatch", $$"""{"deskid":{{desk}}}""");
+        return (a, b, w, desk);
+    }
+
     internal static JToken Move(ProtocolClient mover, int mv) => mover.Ok("Game.AddMove", $$"""{"mv":{{mv}},"result":0,"v":2}""");
 
     [Fact]
@@ -131,11 +142,7 @@ public class LoopbackTableTests
     public async Task ADroppedPlayerComesBackWithTheSessionTokenAndResumesTheTable()
     {
         await using var rig = new LoopbackRig();
-        var a = rig.Player("alice");
-        var b = rig.Player("bob");
-        var w = rig.Player("walt");
-        int desk = Start(rig, a, b);
-        w.Ok("Desk.EnterWatch", $$"""{"deskid":{{desk}}}""");
+        var (a, b, w, desk) = WatchedGame(rig);
         rig.Advance(3);
         Assert.Equal(3, Move(a, MatingLine[0])["timeUsed"].AsInt());
 

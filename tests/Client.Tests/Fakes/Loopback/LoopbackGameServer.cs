@@ -291,43 +291,20 @@ public sealed partial class LoopbackGameServer : IAsyncDisposable
         }
     }
 
-    public async ValueTask DisposeAsync()
-    {
-        stop.Cancel();
-        listener.Stop();
-        ServerConnection[] all;
-        lock (gate) all = connections.ToArray();
-        foreach (var c in all) c.Abort();
-        Task[] tasks;
-        lock (gate) tasks = background.ToArray();
-        try { await Task.WhenAll(tasks).WaitAsync(TimeSpan.FromSeconds(5)); } catch (Exception) { }
-        foreach (var t in serverRequests.Values) t.TrySetCanceled();
-        stop.Dispose();
-    }
+    public ValueTask DisposeAsync() => LoopbackSockets.StopAsync(stop, listener,
+        () => { ServerConnection[] all; lock (gate) all = connections.ToArray(); foreach (var c in all) c.Abort(); },
+        () => { lock (gate) return background.ToArray(); }, serverRequests.Values);
 
     // ---- connections ----
 
     void Track(Task t) { lock (gate) background.Add(t); }
 
-    async Task AcceptLoop()
-    {
-        while (!stop.IsCancellationRequested)
-        {
-            TcpClient tcp;
-            try { tcp = await listener.AcceptTcpClientAsync(stop.Token); }
-            catch (Exception) { return; }
-            Track(Task.Run(() => Handle(tcp)));
-        }
-    }
+    Task AcceptLoop() => LoopbackSockets.AcceptLoop(listener, stop.Token, tcp => Task.Run(() => Handle(tcp)), Track);
 
     async Task Handle(TcpClient tcp)
     {
         using var _ = tcp;
-        tcp.NoDelay = true;
-        var stream = tcp.GetStream();
-        string? key;
-        try { key = await WsHandshake.ReadKeyAsync(stream, stop.Token); }
-        catch (Exception) { return; }
+        if (await WsHandshake.OpenAsync(tcp, stop.Token) is not var (stream, key)) return;
         if (key == null)
         {
             try { await stream.WriteAsync(WsHandshake.Refusal, stop.Token); } catch (Exception) { }
@@ -660,10 +637,7 @@ sealed class ServerConnection(int index, WebSocket socket, TcpClient tcp)
     public void Abort()
     {
         Closed = true;
-        try { tcp.Client.LingerState = new LingerOption(true, 0); } catch (Exception) { }
-        try { tcp.Client.Shutdown(SocketShutdown.Both); } catch (Exception) { }
-        tcp.Close();
-        Socket.Abort();
+        LoopbackSockets.Abort(tcp, Socket);
         Outbox.Writer.TryComplete();
     }
 }
