@@ -47,6 +47,8 @@ public class LoopbackServerTests
         Assert.StartsWith("Guest", guest["name"].AsString());
         Assert.False(string.IsNullOrEmpty(guest["token"].GetString()));
         Assert.Equal(guest["id"].AsInt(), g.Ok("User.Online", """{"udid":"box-1"}""")["id"].AsInt());
+        // the desktop host's login data names the device: the same guest account
+        Assert.Equal(guest["id"].AsInt(), g.Ok("User.Login", """{"udid":"box-1","data":{"type":"guest","udid":"box-1"}}""")["id"].AsInt());
     }
 
     [Fact]
@@ -306,5 +308,21 @@ public class LoopbackServerTests
         }
         var e = Assert.Throws<FormatException>(() => server.ScriptFrom(json));
         if (error != null) Assert.Equal(error, e.Message);
+    }
+
+    static readonly Engine.EngineLocal<string> Slot = new();
+
+    [Fact]
+    public async Task ClientsOfOneTestKeepTheirStaticsPreferencesAndClocksApart()
+    {
+        await using var rig = new LoopbackRig();
+        var a = rig.AddClient("a");
+        var b = rig.AddClient("b");
+        a.In(() => { Slot.Value = "a"; Engine.PlayerPrefs.SetString("who", "a"); });
+        b.In(() => { Slot.Value = "b"; Engine.PlayerPrefs.SetString("who", "b"); });
+        a.Frame(5);
+        Assert.Equal(("a", "a", 5f), a.In(() => (Slot.Value, Engine.PlayerPrefs.GetString("who"), Engine.Time.realtimeSinceStartup)));
+        Assert.Equal(("b", "b", 0f), b.In(() => (Slot.Value, Engine.PlayerPrefs.GetString("who"), Engine.Time.realtimeSinceStartup)));
+        Assert.Null(Slot.Value); // the test's own flow is untouched
     }
 }

@@ -17,8 +17,12 @@ public sealed partial class LoopbackGameServer
         On("User.Login", c =>
         {
             if (c.P["data"] is not JsonObject data) throw Fail("parameter \"data\" must be an object");
-            var openId = data["openid"] is JsonValue v && v.TryGetValue(out string? s) && s.Length > 0 ? s : data.ToJsonString();
-            return LogIn(c.Conn, Account("acct:" + openId, "Player"));
+            // an account of the account service by its open id; the desktop host's guest data by its device id
+            if (data["openid"] is JsonValue v && v.TryGetValue(out string? openId) && openId.Length > 0)
+                return LogIn(c.Conn, Account("acct:" + openId, "Player"));
+            if (data["udid"] is JsonValue u && u.TryGetValue(out string? udid) && udid.Length > 0)
+                return LogIn(c.Conn, Account("guest:" + udid, "Guest"));
+            return LogIn(c.Conn, Account("acct:" + data.ToJsonString(), "Player"));
         });
         On("User.Reconnect", c =>
         {
