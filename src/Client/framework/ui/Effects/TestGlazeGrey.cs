@@ -1,9 +1,13 @@
 using Engine;
 
-/// Demo of the grey look: <see cref="Toggle"/> flips the graphic on its own object between grey and
-/// normal. Templates bind it, e.g. to a button's click or a tween's finish.
+/// <summary>
+/// Demo of the grey look: an on-screen button "Toggle" flips the graphic on its own object between grey and
+/// normal (templates may also bind <see cref="Toggle"/>, e.g. to a tween's finish).
+/// </summary>
 public class TestGlazeGrey : MonoBehaviour
 {
+    protected override void Start() => ZelUI.DemoButtons.Build(transform, new (string, Action)[] { ("Toggle", Toggle) });
+
     public void Toggle()
     {
         var graphic = GetComponent<Graphic>();
