@@ -165,7 +165,7 @@ public static class Program
                 ? "text \"" + string.Concat(c.Glyphs.Select(g => char.ConvertFromUtf32(g.Codepoint))) + "\""
                 : $"mesh {c.Vertices.Count} vertices";
             Console.WriteLine($"{c.Name}: {what} at {b.xMin:F0},{list.ScreenHeight - b.yMax:F0} size {b.width:F0}x{b.height:F0}" +
-                (c.Clip is { } r ? $" clip {r.xMin:F0},{list.ScreenHeight - r.yMax:F0} {r.width:F0}x{r.height:F0}" : "") + (c.IsGrey ? " grey" : ""));
+                (c.Clip is { } r ? $" clip {r.xMin:F0},{list.ScreenHeight - r.yMax:F0} {r.width:F0}x{r.height:F0}" : "") + (c.IsGrey ? " grey" : "") + (c.Kind == DrawKind.Text ? " font " + c.Font?.name : ""));
         }
     }
 

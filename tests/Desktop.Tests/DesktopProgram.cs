@@ -9,7 +9,10 @@ static class DesktopProgram
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists);
 
     /// Runs the program with the given options; null when there is no way to open a window here.
-    public static (int code, string log)? Run(params string[] options)
+    public static (int code, string log)? Run(params string[] options) => RunWith(new Dictionary<string, string>(), options);
+
+    /// The same, with environment variables set for the program (its language, for one).
+    public static (int code, string log)? RunWith(IReadOnlyDictionary<string, string> environment, params string[] options)
     {
         var exe = typeof(Program).Assembly.Location;
         var xvfb = Which("xvfb-run");
@@ -25,6 +28,7 @@ static class DesktopProgram
         // the program saves its preferences on quit: keep them out of the user's own data folder
         var data = Directory.CreateTempSubdirectory("xiangqi-desktop-test-");
         psi.Environment["XIANGQI_DATA_DIR"] = data.FullName;
+        foreach (var (k, v) in environment) psi.Environment[k] = v;
         try { return Wait(psi); }
         finally { try { data.Delete(true); } catch (IOException) { } }
     }

@@ -51,13 +51,20 @@ public class Camera : MonoBehaviour
         base.OnDestroy();
     }
 
-    /// Screen pixels per world unit: the first root canvas's mapping (100 reference pixels a unit), or 100.
+    /// Screen pixels per world unit: the first root canvas's mapping (100 reference pixels a unit, at the scale
+    /// its scaler gives for the screen now, so the answer is right before the canvas is first placed), or 100.
     public static float pixelsPerUnit
     {
         get
         {
             var c = RootCanvas();
             if (c == null) return Canvas.ReferencePixelsPerUnit;
+            var scaler = c.GetComponent<CanvasScaler>();
+            if (scaler != null && scaler.isActiveAndEnabled)
+            {
+                float sf = scaler.Compute(UIRenderer.ScreenWidth, UIRenderer.ScreenHeight);
+                return scaler.referencePixelsPerUnit * (sf <= 0 ? 1 : sf);
+            }
             return c.referencePixelsPerUnit * (c.scaleFactor <= 0 ? 1 : c.scaleFactor);
         }
     }
