@@ -151,6 +151,29 @@ public sealed class GreyAndEffectsTests : IDisposable
     }
 
     [Fact]
+    public void A_pot_sprite_is_drawn_at_its_size_with_its_texture_scrolled_by_uv_move()
+    {
+        var go = new GameObject("pot");
+        go.transform.position = new Vector3(1, 0, 0);
+        go.AddComponent<MeshRenderer>(); // the scene's renderer, which the sprite and the scroller both take
+        var pot = go.AddComponent<PotSprite>();
+        var tex = new Texture2D(4, 4) { wrapMode = TextureWrapMode.Repeat };
+        pot.Texture = tex;
+        pot.Size = new Vector2(200, 100);
+        var move = go.AddComponent<UVMove>();
+        move.Speed = new Vector2(0.25f, 0);
+        e.Step();
+        e.Step();
+        // no canvas: 100 pixels a world unit, the origin at the middle of the screen
+        var cmd = UIRenderer.Build(new DrawList(), 1000, 1000).Commands.Single(c => c.Renderer != null);
+        Assert.Same(tex, cmd.Texture);
+        Assert.Equal(new[] { new Vector3(500, 450, 0), new Vector3(500, 550, 0), new Vector3(700, 550, 0), new Vector3(700, 450, 0) },
+            cmd.Vertices.Select(v => v.position));
+        // two frames of half a second at a quarter of the texture a second; the material is the sprite's own
+        Assert.Equal(new[] { new Vector2(0.25f, 0), new Vector2(0.25f, 1), new Vector2(1.25f, 1), new Vector2(1.25f, 0) }, cmd.Vertices.Select(v => v.uv0));
+    }
+
+    [Fact]
     public void RawImagePot_snaps_back_to_its_size()
     {
         var pot = new GameObject("r").AddComponent<RawImagePot>();
