@@ -128,14 +128,13 @@ def subset(ttc_path, family, cps, out_path):
     return font
 
 
-def licence_text(font):
-    """OFL text from the Debian package's copyright file, headed by the face's own copyright line."""
-    with open(COPYRIGHT, encoding="utf-8") as f:
+def licence_paragraph(copyright_path, starts):
+    """The indented licence text after the line of a Debian copyright file for which starts(lines, i) holds."""
+    with open(copyright_path, encoding="utf-8") as f:
         lines = f.read().splitlines()
     body = []
-    for i, line in enumerate(lines):
-        # the stand-alone licence paragraph: "License: SIL-1.1" after a blank line, its text indented
-        if line.strip() == "License: SIL-1.1" and i > 0 and lines[i - 1].strip() == "":
+    for i in range(len(lines)):
+        if starts(lines, i):
             for text in lines[i + 1:]:
                 if not text.startswith(" "):
                     break
@@ -143,7 +142,14 @@ def licence_text(font):
                 body.append("" if text == "." else text)
             break
     if not body:
-        raise SystemExit("OFL text not found in " + COPYRIGHT)
+        raise SystemExit("OFL text not found in " + copyright_path)
+    return body
+
+
+def licence_text(font):
+    """OFL text from the Debian package's copyright file, headed by the face's own copyright line."""
+    # the stand-alone licence paragraph: "License: SIL-1.1" after a blank line
+    body = licence_paragraph(COPYRIGHT, lambda lines, i: lines[i].strip() == "License: SIL-1.1" and i > 0 and lines[i - 1].strip() == "")
     head = [
         "Noto Sans CJK SC (Regular and Bold), subset for this program by tools/fonts/make_fonts.py",
         "from Debian's fonts-noto-cjk package.",
@@ -209,19 +215,7 @@ def make_latin():
     font.save(out)
     print(f"{os.path.relpath(out, ROOT)}: {len(set(font.getBestCmap()))} characters, {os.path.getsize(out) // 1024} KiB")
 
-    with open(LIBERATION_COPYRIGHT, encoding="utf-8") as f:
-        lines = f.read().splitlines()
-    body = []
-    for i, line in enumerate(lines):
-        if line.startswith("License: SIL-OFL-1.1"):
-            for text in lines[i + 1:]:
-                if not text.startswith(" "):
-                    break
-                text = text[1:]
-                body.append("" if text == "." else text)
-            break
-    if not body:
-        raise SystemExit("OFL text not found in " + LIBERATION_COPYRIGHT)
+    body = licence_paragraph(LIBERATION_COPYRIGHT, lambda lines, i: lines[i].startswith("License: SIL-OFL-1.1"))
     head = [
         LATIN_FAMILY + " (Arial.ttf): Liberation Sans Regular from Debian's fonts-liberation2 package,",
         "cut to Latin and Vietnamese and renamed for this program by tools/fonts/make_fonts.py.",
