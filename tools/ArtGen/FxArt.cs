@@ -105,19 +105,21 @@ static class FxArt
         // check and mate stamps: a red seal with the general's character, and its black-side twin
         foreach (var (name, ch, ink) in new[] { ("fx_check_red", "將", Draw.C(0xC42A1C)), ("fx_check_black", "帥", Draw.C(0x2A2A30)) })
             s.Add(name, 240, 240, c => Stamp(c, ch, ink));
-        s.Add("fx_mate", 320, 320, c =>
-        {
-            c.Save();
-            c.Translate(160, 160);
-            c.Scale(1.3f);
-            c.Translate(-120, -120);
-            Stamp(c, "將", Draw.C(0x8E1A12));
-            c.Restore();
-            using var crack = Draw.Stroke(new SKColor(255, 240, 220, 230), 5);
-            using var path = new SKPath();
-            path.MoveTo(70, 60); path.LineTo(140, 140); path.LineTo(120, 170); path.LineTo(200, 250); path.LineTo(190, 200); path.LineTo(260, 270);
-            c.DrawPath(path, crack);
-        });
+        // mate stamps: the mated general's seal, cracked ("fx_mate" black is mated, "fx_mate_red" red is)
+        foreach (var (name, ch, ink) in new[] { ("fx_mate", "將", Draw.C(0x8E1A12)), ("fx_mate_red", "帥", Draw.C(0x24242A)) })
+            s.Add(name, 320, 320, c =>
+            {
+                c.Save();
+                c.Translate(160, 160);
+                c.Scale(1.3f);
+                c.Translate(-120, -120);
+                Stamp(c, ch, ink);
+                c.Restore();
+                using var crack = Draw.Stroke(new SKColor(255, 240, 220, 230), 5);
+                using var path = new SKPath();
+                path.MoveTo(70, 60); path.LineTo(140, 140); path.LineTo(120, 170); path.LineTo(200, 250); path.LineTo(190, 200); path.LineTo(260, 270);
+                c.DrawPath(path, crack);
+            });
         s.Save(dir);
         Catalog.Add(s);
     }
