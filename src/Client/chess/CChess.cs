@@ -2,6 +2,7 @@ using Engine;
 using GameClient;
 using UI;
 using ZelPlugin;
+using ZelPlugin.Focus;
 using ZelPlugin.Tweening;
 using static Game.CChessUtil;
 
@@ -463,11 +464,35 @@ public partial class CChess : Singleton<CChess>
     }
 
     /// Switches the remote-control focus pointer on again after a move attempt.
-    public void ResetFingerState() => FocusHooks.FingerOn();
+    public void ResetFingerState()
+    {
+        var finger = FocusFinger.Ins;
+        if (finger != null) finger.enabled = true;
+    }
 
-    void AddFocus(CChessPiece view, int sq) => FocusHooks.AddPieceFocus(view, sq == 103);
+    // The local side's pieces take the remote's focus; the one on square 103 (the central cannon's file,
+    // in front of the king) is where the focus starts.
+    static void AddFocus(CChessPiece view, int sq)
+    {
+        var item = view.gameObject.AddComponent<FocusItem>();
+        item.DisWeight = 10;
+        item.ForceFirstFocus = sq == 103;
+        bool first = true;
+        item.OnGetFocus = () =>
+        {
+            if (!first) return;
+            first = false;
+            item.ForceFirstFocus = false;
+        };
+    }
 
-    void SetForceFirstFocus(CChessPiece view) => FocusHooks.ForceFirst(view);
+    static void SetForceFirstFocus(CChessPiece view)
+    {
+        if (view.GetComponent<FocusItem>() is { } item) item.ForceFirstFocus = true;
+    }
 
-    internal void DisableFocus(CChessPiece view) => FocusHooks.Disable(view);
+    internal static void DisableFocus(CChessPiece view)
+    {
+        if (view.GetComponent<FocusItem>() is { } item) item.enabled = false;
+    }
 }

@@ -63,8 +63,19 @@ public class CChessBoard : MonoBehaviour, IPointerClickHandler
 
     public int WorldPosToSq(Vector3 world) => PosToSq(transform.InverseTransformPoint(world));
 
-    /// The square's grid point in the local space of another object (piece views, dots, trays).
-    public Vector3 SqToPosIn(Transform space, int sq) => space.InverseTransformPoint(transform.TransformPoint(SqToPos(sq)));
+    /// The square's grid point in the local space of another object (piece views, dots, marks). A space
+    /// that is the board's own (a child laid exactly over it) gets the point itself, with no rounding
+    /// from a trip through world space.
+    public Vector3 SqToPosIn(Transform space, int sq)
+    {
+        var p = SqToPos(sq);
+        if (space == transform || SharesFrame(space)) return p;
+        return space.InverseTransformPoint(transform.TransformPoint(p));
+    }
+
+    bool SharesFrame(Transform space) =>
+        space.parent == transform && space.localPosition == Vector3.zero && space.localScale == Vector3.one
+        && Quaternion.Angle(space.localRotation, Quaternion.identity) < 1e-3f;
 
     public void OnPointerClick(PointerEventData eventData) => CChess.Ins?.OnBoardClick(eventData);
 }

@@ -249,7 +249,7 @@ public class CChessPlayer
     /// The end state of a capture without animation (a resumed game's trays).
     public void CapturePieceDirect(CChessPiece enemyPiece)
     {
-        chess.DisableFocus(enemyPiece);
+        CChess.DisableFocus(enemyPiece);
         int type = enemyPiece.Type;
         var owner = TrayView(type);
         if (owner != null)

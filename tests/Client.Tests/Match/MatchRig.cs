@@ -1,0 +1,111 @@
+using Engine;
+using Engine.Testing;
+using Game;
+using GameClient;
+using ZelPlugin.Tweening;
+using static Game.CChessUtil;
+using ClientRoot = GameClient.Client;
+
+namespace Client.Tests.Match;
+
+/// <summary>
+/// The board template with its match controller on a headless screen, a client root with its event
+/// module, and a manual device clock for the players' timers. Squares are written in coordinate notation
+/// ("h2": file a..i from red's left, rank 0 red's back rank .. 9 black's).
+/// </summary>
+sealed class MatchRig : IDisposable
+{
+    public readonly HeadlessUI Ui;
+    public readonly ClientRoot Client;
+    public readonly CChess Chess;
+    public readonly CChessBoard Board;
+    public readonly GameObject Root;
+    /// Events of the match in the order raised: "start", "move", "undo", "end" (with the game-end argument).
+    public readonly List<string> Events = new();
+    public long NowMs = 1_700_000_000_000;
+    public readonly LogCapture Log = Debug.Capture();
+
+    public MatchRig(int width = 1080, int height = 1920)
+    {
+        Ui = new HeadlessUI(width, height);
+        TypeRegistry.Register(typeof(CChess).Assembly);
+        CChessTimer.Clock = () => NowMs;
+        Client = ClientRoot.Create();
+        Client.AddModule(out Client.Event);
+        Client.AddModule(out Client.Player);
+        Client.AddModule(out Client.Network);
+        var canvas = Ui.AddCanvas("Canvas", 0, new Vector2(1080, 1920));
+        var prefab = Resources.Load<GameObject>("UI/Parts/ChessBoard") ?? throw new InvalidOperationException("no board template");
+        Root = Engine.Object.Instantiate(prefab, canvas.transform, false);
+        Chess = Root.GetComponent<CChess>()!;
+        Board = Root.GetComponent<CChessBoard>()!;
+        Chess.Pos.Rng = new Random(7);
+        CChess.EvtStart.Register((_, _) => Events.Add("start"));
+        CChess.EvtMove.Register((_, _) => Events.Add("move"));
+        CChess.EvtUndo.Register((_, _) => Events.Add("undo"));
+        CChess.EvtGameEnd.Register((_, a) => Events.Add(a.Length == 0 ? "end" : "end:" + string.Join(",", (List<int>)a[0]!)));
+        Ui.Step();
+    }
+
+    public static int Sq(string s) => CChessBoard.LocToSq(s[0] - 'a', 9 - (s[1] - '0'));
+
+    public static int Mv(string s) => MOVE(Sq(s[..2]), Sq(s[2..]));
+
+    public static string Name(int sq) => $"{(char)('a' + FILE_X(sq) - 3)}{9 - (RANK_Y(sq) - 3)}";
+
+    public static string Name(int src, int dst) => Name(src) + Name(dst);
+
+    public static List<int> Moves(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(Mv).ToList();
+
+    /// The screen point of a square's grid point.
+    public Vector2 ScreenOf(int sq)
+    {
+        UIRenderer.Prepare();
+        return RectTransformUtility.WorldToScreenPoint(null, Board.transform.TransformPoint(Board.SqToPos(sq)));
+    }
+
+    /// A tap on a square, as a player makes it: the piece there when it answers taps, else the board.
+    public void Tap(int sq) => Ui.Click(ScreenOf(sq));
+
+    public void Tap(string sq) => Tap(Sq(sq));
+
+    /// Picks a piece and taps its target.
+    public void Play(string move)
+    {
+        Tap(move[..2]);
+        Tap(move[2..]);
+    }
+
+    /// Frames until no move or undo is being animated and no tween plays (bounded).
+    public void Settle(int maxFrames = 600)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (!Chess.Busy && Tweens.ActiveCount == 0) return;
+            Ui.Step();
+        }
+        throw new TimeoutException("the match stayed busy");
+    }
+
+    public CChessPiece? PieceAt(string sq) => Chess.PieceMap.TryGetValue(Sq(sq), out var p) ? p : null;
+
+    /// Captured views in a tray, as "type letter x count" ("p2 r1"), in the tray's order.
+    public static string Tray(Transform tray)
+    {
+        var parts = new List<string>();
+        foreach (Transform child in tray)
+        {
+            if (child.GetComponent<CChessPiece>() is not { } p) continue;
+            var badge = child.Find(CChessPlayer.RedPointName);
+            string n = badge != null ? badge.GetChild(0).GetComponent<Text>()!.text : "1";
+            parts.Add(PIECE_TO_CHAR(p.Type).ToLowerInvariant() + n);
+        }
+        return string.Join(" ", parts);
+    }
+
+    public void Dispose()
+    {
+        Log.Dispose();
+        Ui.Dispose();
+    }
+}
