@@ -1,3 +1,4 @@
+using Client.Tests.Fakes;
 using Engine;
 using Engine.Testing;
 using Game;
@@ -25,15 +26,25 @@ sealed class MatchRig : IDisposable
     public long NowMs = 1_700_000_000_000;
     public readonly LogCapture Log = Debug.Capture();
 
-    public MatchRig(int width = 1080, int height = 1920)
+    /// With a host, the whole client starts (every module, usage events through the host).
+    public MatchRig(int width = 1080, int height = 1920, FakeNativeHost? host = null)
     {
         Ui = new HeadlessUI(width, height);
         TypeRegistry.Register(typeof(CChess).Assembly);
         CChessTimer.Clock = () => NowMs;
         Client = ClientRoot.Create();
-        Client.AddModule(out Client.Event);
-        Client.AddModule(out Client.Player);
-        Client.AddModule(out Client.Network);
+        if (host != null)
+        {
+            host.Install();
+            Client.Init(null);
+            Ui.Step();
+        }
+        else
+        {
+            Client.AddModule(out Client.Event);
+            Client.AddModule(out Client.Player);
+            Client.AddModule(out Client.Network);
+        }
         var canvas = Ui.AddCanvas("Canvas", 0, new Vector2(1080, 1920));
         var prefab = Resources.Load<GameObject>("UI/Parts/ChessBoard") ?? throw new InvalidOperationException("no board template");
         Root = Engine.Object.Instantiate(prefab, canvas.transform, false);
