@@ -279,6 +279,7 @@ public partial class CChess : Singleton<CChess>
             var dot = Instantiate(HintPrefab, HintRoot, false);
             dot.transform.localPosition = Board.SqToPosIn(HintRoot, DST(mv));
             if (dot.GetComponent<Graphic>() is { } g) g.color = colour;
+            dot.GetComponent<CChessHint>()?.SetCapture(Pos.squares[DST(mv)] != 0);
         }
     }
 

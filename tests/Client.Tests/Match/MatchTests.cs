@@ -314,3 +314,46 @@ public sealed class MatchTests : IDisposable
         Assert.Equal(GameState.Playing, Chess.State);
     }
 }
+
+public sealed class RemoteControlTests : IDisposable
+{
+    readonly MatchRig rig = new();
+
+    public void Dispose() => rig.Dispose();
+
+    [Fact]
+    public void In_tv_mode_the_local_sides_pieces_take_the_focus_and_the_pointer_comes_back_after_every_attempt()
+    {
+        rig.Client.Config.TVMode = true;
+        var finger = new GameObject("Finger").AddComponent<FocusFinger>();
+        var temp = new GameObject("Temp").AddComponent<UI.TempPieceItem>();
+        temp.gameObject.AddComponent<ZelPlugin.Focus.FocusItem>();
+        var info = GameInfo.LocalPvp();
+        info.MySide = 1;
+        rig.Chess.StartGame(info, null);
+        Assert.Same(rig.Chess.transform, temp.transform.parent);       // the set-up took the stand-in back
+        var items = rig.Chess.PieceMap.Values.Select(p => (p, item: p.GetComponent<ZelPlugin.Focus.FocusItem>())).ToList();
+        Assert.All(items, x => Assert.Equal(x.p.Side == 1, x.item != null));
+        var first = items.Where(x => x.item != null && x.item.ForceFirstFocus).Select(x => x.p.sq).ToList();
+        Assert.Equal(new[] { 103 }, first);
+        Assert.All(items.Where(x => x.item != null), x => Assert.Equal(10f, x.item!.DisWeight));
+
+        // even a move that cannot be made switches the pointer back on, 0.25 s later
+        finger.enabled = false;
+        Assert.False(rig.Chess.AddMove(MatchRig.Sq("h0"), MatchRig.Sq("h5"), false));
+        rig.Ui.Engine.Run(0.2f);
+        Assert.False(finger.enabled);
+        rig.Ui.Engine.Run(0.1f);
+        Assert.True(finger.enabled);
+
+        // red's cannon takes a knight of the local side: the stand-in takes its place under the focus
+        var knight = rig.PieceAt("h9")!;
+        var knightItem = knight.GetComponent<ZelPlugin.Focus.FocusItem>()!;
+        Assert.True(rig.Chess.AddMove(MatchRig.Sq("h2"), MatchRig.Sq("h9"), false));
+        rig.Settle();
+        Assert.Same(rig.Chess.PieceRoot, temp.transform.parent);
+        Assert.Equal(rig.Board.SqToPos(MatchRig.Sq("h9")), temp.transform.localPosition);
+        Assert.True(temp.GetComponent<ZelPlugin.Focus.FocusItem>()!.enabled);
+        Assert.False(knightItem.enabled);
+    }
+}
