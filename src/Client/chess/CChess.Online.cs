@@ -189,28 +189,26 @@ public partial class CChess
         UndoMove(side);
     }
 
-    [RPCInvoke]
-    void OnRequestUndo(RPCReq req)
+    /// The opponent offers to take back or to draw: ask the player, and send the answer.
+    static void AskAndAnswer(StatEvent received, string content, string action, StatEvent agreed, StatEvent refused)
     {
-        StatEvent.联机对战_收到悔棋.Trigger(ModeParam());
-        CommonDialog.Confirm(LocalizedUtil.t("C_CHESS_ON_REQUEST_UNDO"), LocalizedUtil.t("C_CHESS_ON_REQUEST_UNDO_1"),
+        received.Trigger(ModeParam());
+        CommonDialog.Confirm(LocalizedUtil.t(content), LocalizedUtil.t("C_CHESS_ON_REQUEST_UNDO_1"),
             LocalizedUtil.t("C_CHESS_ON_REQUEST_UNDO_2"),
-            () => Confirm("Game.ConfirmUndo", true, StatEvent.联机对战_同意悔棋),
-            () => Confirm("Game.ConfirmUndo", false, StatEvent.联机对战_拒绝悔棋));
+            () => Confirm(action, true, agreed),
+            () => Confirm(action, false, refused));
     }
+
+    [RPCInvoke]
+    void OnRequestUndo(RPCReq req) => AskAndAnswer(StatEvent.联机对战_收到悔棋, "C_CHESS_ON_REQUEST_UNDO", "Game.ConfirmUndo",
+        StatEvent.联机对战_同意悔棋, StatEvent.联机对战_拒绝悔棋);
 
     [RPCInvoke]
     void OnRejectUndo(RPCReq req) => CommonTip.Show(LocalizedUtil.t("C_CHESS_ON_REJECT_UNDO"));
 
     [RPCInvoke]
-    void OnRequestDraw(RPCReq req)
-    {
-        StatEvent.联机对战_收到和棋.Trigger(ModeParam());
-        CommonDialog.Confirm(LocalizedUtil.t("C_CHESS_ON_REQUEST_DRAW"), LocalizedUtil.t("C_CHESS_ON_REQUEST_UNDO_1"),
-            LocalizedUtil.t("C_CHESS_ON_REQUEST_UNDO_2"),
-            () => Confirm("Game.ConfirmDraw", true, StatEvent.联机对战_同意和棋),
-            () => Confirm("Game.ConfirmDraw", false, StatEvent.联机对战_拒绝和棋));
-    }
+    void OnRequestDraw(RPCReq req) => AskAndAnswer(StatEvent.联机对战_收到和棋, "C_CHESS_ON_REQUEST_DRAW", "Game.ConfirmDraw",
+        StatEvent.联机对战_同意和棋, StatEvent.联机对战_拒绝和棋);
 
     [RPCInvoke]
     void OnRejectDraw(RPCReq req) => CommonTip.Show(LocalizedUtil.t("C_CHESS_ON_REJECT_DRAW"));

@@ -315,7 +315,7 @@ public partial class CChess : Singleton<CChess>
             return false;
         }
         MarkHint(0);
-        if (!PieceMap.TryGetValue(srcSq, out var view) || !view)
+        if (!PieceMap.TryGetValue(srcSq, out var view) || !view || view.pc != Pos.squares[dstSq])
         {
             // the views went out of step with the position: lay them out again and go on without animation
             Debug.LogError($"走棋: 起点 {srcSq} 上没有棋子");
@@ -351,6 +351,7 @@ public partial class CChess : Singleton<CChess>
 
     void OnMoveShown(MoveTicket ticket, GameResult result)
     {
+        if (ticket.Shown) return;
         ticket.Shown = true;
         // a set-up since the move started, or a closed board: nothing left to do
         if (!this || ticket.Gen != setupGen) return;
@@ -423,22 +424,38 @@ public partial class CChess : Singleton<CChess>
         var player = Players[side];
         Busy = true;
         int gen = setupGen;
+        bool finished = false;
         void Finish()
         {
-            if (!this || gen != setupGen) return;
+            if (finished || !this || gen != setupGen) return;
+            finished = true;
             Busy = false;
             State = GameState.Playing;
             EvtUndo.Trigger();
+        }
+        // a step that fails must still end the undo, or the board would stay busy
+        void Step(CChessPlayer who, Action then)
+        {
+            try
+            {
+                who.UndoMove(then);
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+                RelayoutPieces();
+                Finish();
+            }
         }
         if (side != NowSide)
         {
             player.Opponent.Timer.TurnEnd(true);
             player.Timer.TurnStart();
-            player.UndoMove(Finish);
+            Step(player, Finish);
         }
-        else player.Opponent.UndoMove(() =>
+        else Step(player.Opponent, () =>
         {
-            if (this && gen == setupGen) player.UndoMove(Finish);
+            if (this && gen == setupGen) Step(player, Finish);
         });
     }
 

@@ -142,7 +142,8 @@ public class CChessPlayer
         mark.SetActive(true);
     }
 
-    /// Plays this side's move of the view to dst: clock, marks, animation and capture; cb at the end.
+    /// Plays this side's move of the view to dst: clock, marks, animation and capture; cb at the end
+    /// (once, or twice when a capture's flight fails half-way: cb must take a second call calmly).
     public void MovePiece(CChessPiece piece, int dst, Action cb)
     {
         if (piece.Side != Side) return;
@@ -153,13 +154,23 @@ public class CChessPlayer
         piece.MoveTo(dst, () =>
         {
             bool capture = captured.IsAlive();
-            PlayMoveSnd(capture);
-            if (capture)
+            try
             {
-                captured!.OffBoard();
-                CapturePiece(captured, cb);
+                PlayMoveSnd(capture);
+                if (capture)
+                {
+                    captured!.OffBoard();
+                    CapturePiece(captured, cb);
+                    return;
+                }
             }
-            else cb();
+            catch (Exception e)
+            {
+                // the move itself is made: its end must still come (cb ignores a second call)
+                Debug.LogException(e);
+                if (captured.IsAlive()) chess.DestroyPiece(captured);
+            }
+            cb();
         });
     }
 

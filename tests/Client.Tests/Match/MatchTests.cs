@@ -293,6 +293,19 @@ public sealed class MatchTests : IDisposable
     }
 
     [Fact]
+    public void A_capture_whose_tray_goes_away_in_flight_still_ends_the_move()
+    {
+        Chess.StartGame(Pvp(), MatchRig.Moves("h2e2 h9g7"));
+        rig.Play("e2e6");
+        for (int i = 0; i < 30; i++) rig.Ui.Step();         // the cannon has landed; the pawn is flying
+        Engine.Object.DestroyImmediate(Chess.Capture1!.gameObject);
+        rig.Settle();
+        Assert.False(Chess.Busy);
+        Assert.Equal("move", rig.Events[^1]);
+        Assert.Equal(3, Chess.TotalMoves);
+    }
+
+    [Fact]
     public void A_listener_that_throws_does_not_stop_the_match()
     {
         CChess.EvtMove.Register((_, _) => throw new InvalidOperationException("listener fault"));
