@@ -26,36 +26,27 @@ public class GreyButtonTests
     [Fact]
     public void A_button_greyed_from_a_template_callback_is_drawn_grey()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "grey-check-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
+        using var dir = new TempDir();
+        var template = dir.Write("GreyCheck.prefab.json", Template);
+        var shot = dir["shot.png"];
+        var run = DesktopProgram.Run("--template", template, "--frames", "5", "--screenshot", shot, "--dump");
+        if (run == null)
         {
-            var template = Path.Combine(dir, "GreyCheck.prefab.json");
-            var shot = Path.Combine(dir, "shot.png");
-            File.WriteAllText(template, Template);
-            var run = DesktopProgram.Run("--template", template, "--frames", "5", "--screenshot", shot, "--dump");
-            if (run == null)
-            {
-                output.WriteLine("skipped: no display and no xvfb-run");
-                return;
-            }
-            var (code, log) = run.Value;
-            Assert.True(code == 0, $"exit {code}: {log}");
-            Assert.Contains("Disabled: mesh", log);
-            Assert.Contains(log.Split('\n'), l => l.StartsWith("Disabled:") && l.TrimEnd().EndsWith("grey"));
-            Assert.DoesNotContain(log.Split('\n'), l => l.StartsWith("Normal:") && l.TrimEnd().EndsWith("grey"));
+            output.WriteLine("skipped: no display and no xvfb-run");
+            return;
+        }
+        var (code, log) = run.Value;
+        Assert.True(code == 0, $"exit {code}: {log}");
+        Assert.Contains("Disabled: mesh", log);
+        Assert.Contains(log.Split('\n'), l => l.StartsWith("Disabled:") && l.TrimEnd().EndsWith("grey"));
+        Assert.DoesNotContain(log.Split('\n'), l => l.StartsWith("Normal:") && l.TrimEnd().EndsWith("grey"));
 
-            var png = Texture2D.Decode(File.ReadAllBytes(shot))!;
-            Color32 At(int x, int y) => png.GetPixel32(x, png.height - 1 - y); // y from the top
-            var red = At(170, 480);
-            Assert.True(red.r > 240 && red.g < 20 && red.b < 20, $"normal button {red}");
-            // the disabled button is also dimmed by its disabled tint; un-greyed it would still be red
-            var grey = At(370, 480);
-            Assert.True(Math.Abs(grey.r - grey.g) < 4 && Math.Abs(grey.g - grey.b) < 4 && grey.r > 30, $"greyed button {grey}");
-        }
-        finally
-        {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
+        var png = Texture2D.Decode(File.ReadAllBytes(shot))!;
+        Color32 At(int x, int y) => png.GetPixel32(x, png.height - 1 - y); // y from the top
+        var red = At(170, 480);
+        Assert.True(red.r > 240 && red.g < 20 && red.b < 20, $"normal button {red}");
+        // the disabled button is also dimmed by its disabled tint; un-greyed it would still be red
+        var grey = At(370, 480);
+        Assert.True(Math.Abs(grey.r - grey.g) < 4 && Math.Abs(grey.g - grey.b) < 4 && grey.r > 30, $"greyed button {grey}");
     }
 }

@@ -23,7 +23,7 @@ public sealed class ModMenuFocusTests : IDisposable
     public class RootProbe : UIBehaviour
     {
         public static readonly List<string> Seen = new();
-        public override void OnUIShow(object[] args) =>
+        public override void OnUIShow(object?[] args) =>
             Seen.Add(name.Replace("(Clone)", "") + (GetComponentInParent<FocusRoot>() != null ? " rooted" : " bare"));
     }
 

@@ -96,7 +96,7 @@ public sealed class HttpManagerTests : IDisposable
     [Fact]
     public void Texture_result_decodes_a_picture_and_none_for_other_bodies()
     {
-        _server.ReplyBytes("/avatar.png", TinyPng(2, 3), "image/png");
+        _server.ReplyBytes("/avatar.png", TestFiles.Png(2, 3, (x, y) => ((byte)(x * 100), (byte)(y * 80), 30, 255)), "image/png");
         _server.Reply("/not-a-picture", 200, "hello");
         var got = new List<(string? Error, HttpRequest Req)>();
         HttpManager.Get(_server.Url("/avatar.png"), Done("img", got), null, -1);
@@ -375,46 +375,5 @@ public sealed class HttpManagerTests : IDisposable
         HttpManager.SimpleGet(_server.Url("/quiet"), null);
         Pump(() => HttpManager.ins.PendingCount == 0);
         Assert.Empty(_log.Errors);
-    }
-
-    // A minimal RGBA PNG, so the test needs no picture file.
-    private static byte[] TinyPng(int w, int h)
-    {
-        var raw = new MemoryStream();
-        for (int y = 0; y < h; y++)
-        {
-            raw.WriteByte(0);
-            for (int x = 0; x < w; x++) raw.Write(new byte[] { (byte)(x * 100), (byte)(y * 80), 30, 255 });
-        }
-        var z = new MemoryStream();
-        using (var zs = new ZLibStream(z, CompressionLevel.Fastest, true)) raw.WriteTo(zs);
-        var png = new MemoryStream();
-        png.Write(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 });
-        void Chunk(string type, byte[] data)
-        {
-            var len = BitConverter.GetBytes(data.Length); Array.Reverse(len);
-            png.Write(len);
-            var td = Encoding.ASCII.GetBytes(type).Concat(data).ToArray();
-            png.Write(td);
-            var crc = BitConverter.GetBytes(Crc32(td)); Array.Reverse(crc);
-            png.Write(crc);
-        }
-        var ihdr = new byte[13];
-        ihdr[3] = (byte)w; ihdr[7] = (byte)h; ihdr[8] = 8; ihdr[9] = 6;
-        Chunk("IHDR", ihdr);
-        Chunk("IDAT", z.ToArray());
-        Chunk("IEND", Array.Empty<byte>());
-        return png.ToArray();
-    }
-
-    private static uint Crc32(byte[] data)
-    {
-        uint c = 0xFFFFFFFF;
-        foreach (var b in data)
-        {
-            c ^= b;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320 ^ (c >> 1) : c >> 1;
-        }
-        return ~c;
     }
 }

@@ -21,6 +21,7 @@ sealed class MatchRig : IDisposable
     public readonly CChess Chess;
     public readonly CChessBoard Board;
     public readonly GameObject Root;
+    public readonly GameObject Menu;
     /// Events of the match in the order raised: "start", "move", "undo", "end" (with the game-end argument).
     public readonly List<string> Events = new();
     public long NowMs = 1_700_000_000_000;
@@ -45,6 +46,8 @@ sealed class MatchRig : IDisposable
             Client.AddModule(out Client.Player);
             Client.AddModule(out Client.Network);
         }
+        // the menu canvas, so dialogs and tips open as they do for a player
+        Menu = Engine.Object.Instantiate(Resources.Load<GameObject>("UI/Menu") ?? throw new InvalidOperationException("no menu canvas"));
         var canvas = Ui.AddCanvas("Canvas", 0, new Vector2(1080, 1920));
         var prefab = Resources.Load<GameObject>("UI/Parts/ChessBoard") ?? throw new InvalidOperationException("no board template");
         Root = Engine.Object.Instantiate(prefab, canvas.transform, false);

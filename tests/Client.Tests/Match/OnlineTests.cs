@@ -143,7 +143,7 @@ public sealed class OnlineTests
         Assert.Equal(new[] { "move", "start" }, rig.M.Events);
         Assert.NotNull(rig.M.PieceAt("i2"));
         Assert.Null(rig.M.PieceAt("e2"));
-        Assert.Contains("走法无效", CommonTip.Shown);                    // the server's text in a tip
+        Assert.Equal("走法无效", Shown.Tip);                             // the server's text in a tip
         rig.Until(() => !black.CanvasGroup.gameObject.activeSelf);
     }
 
@@ -253,11 +253,11 @@ public sealed class OnlineTests
         rig.M.Play("h9g7");
         rig.Until(() => !Chess.Busy);
         rig.Push("Game.OnRequestUndo", "{}");
-        rig.Until(() => CommonDialog.Open != null);
-        var dialog = CommonDialog.Open!;
+        rig.Until(() => Shown.Dialog != null);
+        var dialog = Shown.Dialog!;
         Assert.Equal((LocalizedUtil.t("C_CHESS_ON_REQUEST_UNDO"), LocalizedUtil.t("C_CHESS_ON_REQUEST_UNDO_1"), LocalizedUtil.t("C_CHESS_ON_REQUEST_UNDO_2")),
-            (dialog.Content, dialog.ConfirmText, dialog.CancelText));
-        CommonDialog.Press(confirm: true);
+            (dialog.ContentText.text, dialog.ConfirmText.text, dialog.CancelText.text));
+        Shown.Press(confirm: true);
         rig.Until(() => rig.Sent("Game.ConfirmUndo").Count == 1);
         for (int i = 0; i < 5; i++) rig.M.Ui.Step();
         Assert.Single(rig.Sent("Game.ConfirmUndo"));
@@ -275,16 +275,16 @@ public sealed class OnlineTests
         await using var _ = Rig();
         rig.Sit(0);
         rig.Push("Game.OnRequestDraw", "{}");
-        rig.Until(() => CommonDialog.Open != null);
-        Assert.Equal(LocalizedUtil.t("C_CHESS_ON_REQUEST_DRAW"), CommonDialog.Open!.Content);
-        CommonDialog.Press(confirm: false);
+        rig.Until(() => Shown.Dialog != null);
+        Assert.Equal(LocalizedUtil.t("C_CHESS_ON_REQUEST_DRAW"), Shown.Dialog!.ContentText.text);
+        Shown.Press(confirm: false);
         rig.Until(() => rig.Sent("Game.ConfirmDraw").Count == 1);
         Assert.False((bool)rig.Sent("Game.ConfirmDraw")[0].P!["agree"]!);
         Assert.Equal("联机对战_收到和棋(模式=Normal10) 联机对战_拒绝和棋(模式=Normal10)", rig.Reported);
         rig.Push("Game.OnRejectUndo", "{}");
+        rig.Until(() => Shown.Tip == LocalizedUtil.t("C_CHESS_ON_REJECT_UNDO"));
         rig.Push("Game.OnRejectDraw", "{}");
-        rig.Until(() => CommonTip.Shown.Count >= 2);
-        Assert.Equal(new[] { LocalizedUtil.t("C_CHESS_ON_REJECT_UNDO"), LocalizedUtil.t("C_CHESS_ON_REJECT_DRAW") }, CommonTip.Shown.TakeLast(2));
+        rig.Until(() => Shown.Tip == LocalizedUtil.t("C_CHESS_ON_REJECT_DRAW"));
     }
 
     [Fact]
@@ -391,7 +391,7 @@ public sealed class OnlineTests
         rig.Sit(0);
         rig.M.Client.Network.IsLogin = false;
         rig.M.Play("h2e2");
-        Assert.Equal(LocalizedUtil.t("C_CHESS_ON_BOARD_CLICK"), CommonTip.Shown[^1]);
+        Assert.Equal(LocalizedUtil.t("C_CHESS_ON_BOARD_CLICK"), Shown.Tip);
         Assert.Equal(0, Chess.TotalMoves);
     }
 }

@@ -8,13 +8,13 @@ namespace Client.Tests.Tween;
 [Collection(Client.Tests.Ui.UiGlobals.Name)]
 public sealed class TemplateCallbackTests : IDisposable
 {
-    readonly string root = Path.Combine(Path.GetTempPath(), "tween-tpl-" + Guid.NewGuid().ToString("N"));
+    readonly TempDir dir = new();
+    string root => dir.Path;
     readonly HeadlessEngine e = new(0.25f);
     readonly LogCapture log = Debug.Capture();
 
     public TemplateCallbackTests()
     {
-        Directory.CreateDirectory(root);
         Resources.root = root;
         TypeRegistry.Register(typeof(UITweener).Assembly);
         TypeRegistry.Register(typeof(Receiver).Assembly);
@@ -25,7 +25,7 @@ public sealed class TemplateCallbackTests : IDisposable
         log.Dispose();
         e.Dispose();
         Resources.root = null!;
-        try { Directory.Delete(root, true); } catch (IOException) { }
+        dir.Dispose();
     }
 
     void Write(string name, string json) => File.WriteAllText(Path.Combine(root, name + ".prefab.json"), json);

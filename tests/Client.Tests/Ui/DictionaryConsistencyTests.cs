@@ -12,13 +12,7 @@ public class DictionaryConsistencyTests
     private static readonly string[] Dictionaries = { "UIPrefabText", "ClientScriptText", "PerloText" };
     private static readonly Regex Placeholder = new(@"\{(\d+)(?:,[^}:]*)?(?::[^}]*)?\}");
 
-    internal static string ResourcesDir()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Xiangqi.slnx"))) dir = dir.Parent;
-        Assert.NotNull(dir);
-        return Path.Combine(dir!.FullName, "resources");
-    }
+    internal static string ResourcesDir() => Repo.Resources;
 
     private static Dictionary<string, string> Read(string lang, string dict)
     {
@@ -75,5 +69,32 @@ public class DictionaryConsistencyTests
             }
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+}
+
+// A label of a screen template that names a dictionary key must find it, or the screen shows the bare key.
+public class TemplateTextKeyTests
+{
+    private static readonly Regex KeyMember = new("\"type\"\\s*:\\s*\"(?:ZelLocalization\\.)?TextHelper\"\\s*,\\s*\"Key\"\\s*:\\s*\"([^\"]+)\"");
+
+    [Fact]
+    public void EveryTextKeyOfEveryTemplateIsInTheDictionaries()
+    {
+        var keys = new HashSet<string>();
+        foreach (var dict in new[] { "UIPrefabText", "ClientScriptText", "PerloText" })
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(Repo.Resources, "zh", dict + ".json")));
+            foreach (var p in doc.RootElement.EnumerateObject()) keys.Add(p.Name);
+        }
+        var missing = new List<string>();
+        int seen = 0;
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(Repo.Resources, "UI"), "*.prefab.json", SearchOption.AllDirectories))
+            foreach (Match m in KeyMember.Matches(File.ReadAllText(file)))
+            {
+                seen++;
+                if (!keys.Contains(m.Groups[1].Value)) missing.Add($"{Path.GetRelativePath(Repo.Resources, file)}: {m.Groups[1].Value}");
+            }
+        Assert.True(seen > 0);
+        Assert.True(missing.Count == 0, string.Join("\n", missing));
     }
 }

@@ -13,7 +13,7 @@ public class Rec : UIBehaviour
     private string Who => gameObject.name.Replace("(Clone)", "");
 
     public override void OnUISpawned() => Log.Add(Who + ".spawn");
-    public override void OnUIShow(object[] args) =>
+    public override void OnUIShow(object?[] args) =>
         Log.Add(Who + ".show" + (args.Length == 0 ? "" : "(" + string.Join(",", args) + ")"));
     public override void OnUIClose()
     {
@@ -28,13 +28,13 @@ public class Rec : UIBehaviour
 public class ArgsScreen : UIBehaviour
 {
     public static readonly List<string> Log = new();
-    public override void OnUIShow(object[] args) => Log.Add(name + " show " + args.Length);
+    public override void OnUIShow(object?[] args) => Log.Add(name + " show " + args.Length);
     private void OnUIShowArgs(int n, string s) => Log.Add(name + " args " + n + " " + s);
 }
 
 public class SecondArgsScreen : UIBehaviour
 {
-    public override void OnUIShow(object[] args) => ArgsScreen.Log.Add("second show " + args.Length);
+    public override void OnUIShow(object?[] args) => ArgsScreen.Log.Add("second show " + args.Length);
     public void OnUIShowArgs(int n, string s) => ArgsScreen.Log.Add("second args " + n + " " + s);
 }
 
@@ -42,7 +42,7 @@ public class SingleScreen : SingleUiBehaviour<SingleScreen>
 {
     public static SingleScreen? SeenAtShow;
     public static SingleScreen? SeenAtClose;
-    public override void OnUIShow(object[] args) { base.OnUIShow(args); SeenAtShow = Ins; }
+    public override void OnUIShow(object?[] args) { base.OnUIShow(args); SeenAtShow = Ins; }
     public override void OnUIClose() { SeenAtClose = Ins; base.OnUIClose(); }
 }
 
@@ -362,6 +362,6 @@ public sealed class UIStackTests : IDisposable
     private sealed class SelfClosing : UIBehaviour
     {
         public UIStack Stack = null!;
-        public override void OnUIShow(object[] args) => Stack.Back(true);
+        public override void OnUIShow(object?[] args) => Stack.Back(true);
     }
 }

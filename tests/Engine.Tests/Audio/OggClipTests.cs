@@ -50,7 +50,7 @@ public sealed class OggClipTests : IDisposable
         { "text", "this is not audio"u8.ToArray() },
         { "a page header and nothing else", Tone[..27] },
         { "cut inside the headers", Tone[..120] },
-        { "a wav renamed", Resources.TestFiles.Wav([0, 1, 2, 3], 1, 8000) },
+        { "a wav renamed", TestFiles.Wav([0, 1, 2, 3], 1, 8000) },
         { "the identification header zeroed", Zeroed(Tone, 28, 30) },
     };
 

@@ -73,7 +73,7 @@ public sealed class TemplateWorld : IDisposable
 
     public TemplateWorld()
     {
-        Dir.Write("UI/Sprites/Common.png", Resources.TestFiles.Png(8, 8, (_, _) => (255, 255, 255, 255)));
+        Dir.Write("UI/Sprites/Common.png", TestFiles.Png(8, 8, (_, _) => (255, 255, 255, 255)));
         Dir.Write("UI/Sprites/Common.json", """{"texture":"Common","sprites":[{"name":"btn_red","rect":[0,0,4,4]},{"name":"btn_grey","rect":[4,0,4,4]}]}""");
         Dir.Write("Fonts/Main.ttf", [1, 2, 3]);
         Dir.Write("UI/Styles/Common.json", """

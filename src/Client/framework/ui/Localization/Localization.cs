@@ -6,7 +6,9 @@ namespace ZelPlugin.Localization
     /// <summary>The client's current language and its resource folder.</summary>
     public static class Localization
     {
-        private static LanguageEnum _language = LanguageEnum.unkonwn;
+        // Per engine, so tests side by side (and two clients in one test) each keep their own language.
+        private static readonly EngineLocal<LanguageEnum> _lang = new();
+        private static LanguageEnum _language => _lang.Value;
 
         public static readonly Dictionary<LanguageEnum, string> LanguagePath = BuildPaths();
 
@@ -27,7 +29,7 @@ namespace ZelPlugin.Localization
             {
                 Debug.Log("设置语言:" + value);
                 var old = _language;
-                _language = value;
+                _lang.Value = value;
                 OnLanguageChanged?.Invoke(old, value);
             }
         }

@@ -5,9 +5,10 @@ using ZelPlugin.Localization;
 /// <summary>The merged dictionary of localized texts of all loaded dictionary files.</summary>
 public class LocalizedDict
 {
-    private static LocalizedDict? _ins;
+    // Per engine, like the language: two clients side by side may show different languages.
+    private static readonly EngineLocal<LocalizedDict> _ins = new();
 
-    public static LocalizedDict Ins => _ins ??= new LocalizedDict();
+    public static LocalizedDict Ins => _ins.Value ??= new LocalizedDict();
 
     public readonly Dictionary<string, string> Dict = new(StringComparer.Ordinal);
 

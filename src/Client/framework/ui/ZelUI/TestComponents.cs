@@ -69,7 +69,7 @@ namespace ZelUI
     /// <summary>Logs every stack and pool call it gets.</summary>
     public class MsgTest : MonoBehaviour, IUIStackBehaviour, IUIPoolBehaviour
     {
-        public void OnUIShow(object[] args) => Debug.Log(gameObject.name + " OnUIShow : " + string.Join(",", args));
+        public void OnUIShow(object?[] args) => Debug.Log(gameObject.name + " OnUIShow : " + string.Join(",", args));
         public void OnUIClose() => Debug.Log(gameObject.name + " OnUIClose");
         public void OnUIPause(bool cover) => Debug.Log(gameObject.name + " OnUIPause " + cover);
         public void OnUIResume(bool fromCover) => Debug.Log(gameObject.name + " OnUIResume " + fromCover);

@@ -13,9 +13,9 @@ namespace ZelUI
             return prefab == null ? null : Spawn(prefab);
         }
 
-        public virtual UIGroup Overlay(string[] names, params object[] args) => Overlay(Prefabs(names), args);
+        public virtual UIGroup Overlay(string[] names, params object?[] args) => Overlay(Prefabs(names), args);
 
-        public virtual UIGroup Cover(string[] names, bool destroyBefore, params object[] args) =>
+        public virtual UIGroup Cover(string[] names, bool destroyBefore, params object?[] args) =>
             Cover(Prefabs(names), false, args);
 
         /// <summary>The screen template of that name, the current language's folder first.</summary>
@@ -60,7 +60,7 @@ namespace ZelUI
     {
         public virtual void OnUIPause(bool cover) { }
         public virtual void OnUISpawned() { }
-        public virtual void OnUIShow(object[] args) { }
+        public virtual void OnUIShow(object?[] args) { }
         public virtual void OnUIClose() { }
         public virtual void OnUIDespawn() { }
         public virtual void OnUIResume(bool fromCover) { }
@@ -74,7 +74,7 @@ namespace ZelUI
         /// <summary>This engine's instance (per engine, so engines side by side keep their own).</summary>
         public static T? Ins { get => _ins.Value; private set => _ins.Value = value; }
 
-        public override void OnUIShow(object[] args)
+        public override void OnUIShow(object?[] args)
         {
             Ins = (T)this;
             base.OnUIShow(args);

@@ -6,7 +6,7 @@ namespace ZelUI
     /// <summary>Told of a screen's life on the window stack.</summary>
     public interface IUIStackBehaviour
     {
-        void OnUIShow(object[] args);
+        void OnUIShow(object?[] args);
         void OnUIClose();
         void OnUIPause(bool cover);
         void OnUIResume(bool fromCover);
@@ -69,7 +69,7 @@ namespace ZelUI
             };
         }
 
-        public UIGroup Overlay(GameObject[] templates, params object[] args)
+        public UIGroup Overlay(GameObject[] templates, params object?[] args)
         {
             if (Pages.Count == 0) Pages.Push(new UIPage());
             var page = Pages.Peek();
@@ -83,7 +83,7 @@ namespace ZelUI
             return group;
         }
 
-        public UIGroup Cover(GameObject[] templates, bool destroyBefore, params object[] args)
+        public UIGroup Cover(GameObject[] templates, bool destroyBefore, params object?[] args)
         {
             if (Pages.Count > 0)
             {
@@ -205,7 +205,7 @@ namespace ZelUI
             group.Page = page;
         }
 
-        private static void ShowGroup(UIGroup group, object[] args)
+        private static void ShowGroup(UIGroup group, object?[] args)
         {
             args ??= Array.Empty<object>();
             foreach (var item in group.ToArray())
@@ -283,7 +283,7 @@ namespace ZelUI
         // Shared by every engine in the process (tests run engines side by side on several threads).
         private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, MethodInfo[]> Cache = new();
 
-        public static void Invoke(object behaviour, object[] args)
+        public static void Invoke(object behaviour, object?[] args)
         {
             var type = behaviour.GetType();
             var methods = Cache.GetOrAdd(type, t => t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)

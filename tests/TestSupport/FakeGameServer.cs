@@ -44,7 +44,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Client.Tests.Fakes;
+namespace TestSupport;
 
 /// <summary>One frame the client sent, as the server received it.</summary>
 public sealed class ClientFrame

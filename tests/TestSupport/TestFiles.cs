@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Engine.Tests.Resources;
+namespace TestSupport;
 
 /// Makes small PNG and WAV files for loader tests.
 public static class TestFiles

@@ -1,23 +1,36 @@
 using System.Diagnostics;
 
-namespace Desktop.Tests;
+namespace TestSupport;
 
 /// Starts the desktop program in a real window: under Xvfb when it is installed, else on the display.
-static class DesktopProgram
+/// Without either a window test passes with a note, except under `CI=true`, where it fails: CI must never
+/// be green without having drawn.
+public static class DesktopProgram
 {
+    public static bool IsCI => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
     static string? Which(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists);
 
+<<<<<<< HEAD:tests/Desktop.Tests/DesktopProgram.cs
     /// Runs the program with the given options; null when there is no way to open a window here.
     public static (int code, string log)? Run(params string[] options) => RunWith(new Dictionary<string, string>(), options);
 
     /// The same, with environment variables set for the program (its language, for one).
     public static (int code, string log)? RunWith(IReadOnlyDictionary<string, string> environment, params string[] options)
+=======
+    /// Runs the program with the given options; null when there is no way to open a window here (outside CI).
+    public static (int code, string log)? Run(params string[] options)
+>>>>>>> fb2d177 (Common dialog, tip and waiting tip with their templates and styles; the menu canvas with both window stacks; a shared test project with the screen rig and the helpers the test projects copied; language and dictionaries per engine):tests/TestSupport/DesktopProgram.cs
     {
-        var exe = typeof(Program).Assembly.Location;
+        var exe = typeof(global::Desktop.Program).Assembly.Location;
         var xvfb = Which("xvfb-run");
         bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        if (xvfb == null && !display) return null;
+        if (xvfb == null && !display)
+        {
+            if (IsCI) throw new InvalidOperationException("CI=true, but there is no display and no xvfb-run: window tests must draw");
+            return null;
+        }
         var psi = new ProcessStartInfo(xvfb ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (xvfb != null)
         {

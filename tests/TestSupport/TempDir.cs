@@ -1,4 +1,4 @@
-namespace Engine.Tests.Platform;
+namespace TestSupport;
 
 /// A fresh folder under the system temp folder, removed at dispose.
 public sealed class TempDir : IDisposable

@@ -1,0 +1,212 @@
+using Engine;
+using Engine.Testing;
+using GameClient;
+using UI;
+using ZelPlugin.Localization;
+using ZelUI;
+using ClientRoot = GameClient.Client;
+
+namespace TestSupport;
+
+/// A client on a headless engine, as a player meets it: the menu scene's canvas ("UI/Menu") with the screen
+/// stack and the tip stack, the desktop host pointed at a loopback game server, the dictionaries of one
+/// language and the packaged fonts. Screens are opened by resource name (or through their own `Show`),
+/// objects are found by path and tapped where they are drawn, and what the player sees is read back.
+///
+///   using var rig = new ScreenRig();                    // zh, 1080 x 1920, the server answers no login
+///   CommonDialog.Confirm("再来一局?", ok, null);
+///   rig.Tap("CommonDialog/Layout/Buttons/Confirm/ConfirmButton");
+///   Assert.Contains("再来一局?", rig.Texts());
+///
+/// Paths start with the name of any live object (a screen's root is found without its "(Clone)"), then
+/// go down by child names. Time: `Step` moves the game clock and real time together; `Until` waits in
+/// real time for the loopback socket while stepping frames that take no game time.
+public sealed class ScreenRig : IDisposable
+{
+    public readonly HeadlessEngine Engine;
+    public readonly HeadlessUI UI;
+    public readonly FakeGameServer Server;
+    public readonly LogCapture Log;
+    public readonly GameObject Menu;
+    public ClientRoot Client { get; }
+    public LanguageEnum Language { get; }
+
+    static readonly object s_once = new();
+    static bool s_ready;
+
+    /// <param name="login">Script a login reply (a guest with id 1001) and wait until the client is logged in.</param>
+    public ScreenRig(LanguageEnum language = LanguageEnum.zh, int width = 1080, int height = 1920, bool login = false)
+    {
+        Language = language;
+        Engine = new HeadlessEngine();
+        // an application that has been running a while, as it is when it first connects
+        Engine.AdvanceRealTime(1000);
+        Log = Debug.Capture();
+        UI = new HeadlessUI(width, height, Engine);
+        ProcessSetup();
+        Server = FakeGameServer.Start();
+        if (login) ScriptLogin(Server, 1001);
+        new Desktop.Host.DesktopHost(Server.Url).Install();
+        StartLanguage.Apply(language);
+
+        Menu = global::Engine.Object.Instantiate(Resources.Load<GameObject>("UI/Menu")
+            ?? throw new InvalidOperationException("UI/Menu did not load: " + string.Join("\n", Log.Errors.Select(e => e.Message))));
+        Step();
+        Client = ClientRoot.Ins ?? ClientRoot.Create();
+        if (!ClientRoot.IsInited && Client.modList.Count == 0) Client.Init(null);
+        RealTime.Until(() => ClientRoot.IsInited, () => Step(0), TimeSpan.FromSeconds(10));
+        if (login) Until(() => Client.Network.IsLogin);
+    }
+
+    /// What every engine of the process shares: the client's component types, the grey material, the font.
+    static void ProcessSetup()
+    {
+        lock (s_once)
+        {
+            if (s_ready) return;
+            TypeRegistry.Register(typeof(ClientRoot).Assembly);
+            GlazeGrey.Init();
+            Text.DefaultFont = TestFonts.Client;
+            s_ready = true;
+        }
+    }
+
+    /// Answers the three login actions with a session for the given player.
+    public static void ScriptLogin(FakeGameServer server, int id, string name = "棋友1001", int coin = 0)
+    {
+        Reply Session(ClientFrame _) => Reply.Result(new System.Text.Json.Nodes.JsonObject
+        {
+            ["token"] = "token-" + id, ["id"] = id, ["name"] = name, ["avatar"] = 3, ["coin"] = coin,
+            ["bamboo"] = 0, ["bambooTimes"] = 0, ["removeAdv"] = 0,
+        });
+        server.On("User.Online", Session);
+        server.On("User.Login", Session);
+        server.On("User.Reconnect", Session);
+    }
+
+    public ModMenu Screens => ModMenu.Ins ?? throw new InvalidOperationException("no screen stack");
+
+    /// Opens screens over the current page, by resource name.
+    public UIGroup Overlay(string[] names, params object?[] args) => Screens.Overlay(names, args);
+
+    /// Opens screens as a new page that hides the one below, by resource name.
+    public UIGroup Cover(string[] names, params object?[] args) => Screens.Cover(names, false, args);
+
+    // ---- time ----
+
+    /// One frame of `dt` seconds (1/60 by default); real time moves by the same amount.
+    public void Step(float? dt = null) => Engine.Step(dt);
+
+    public void Steps(int frames) => Engine.Steps(frames);
+
+    /// Frames of 1/60 s until `seconds` have passed.
+    public void Run(float seconds) => Engine.Run(seconds);
+
+    /// Frames that take no game time until the condition holds, waiting a little real time between them
+    /// so that socket threads can run; fails after 10 s of real time.
+    public void Until(Func<bool> cond) => RealTime.Until(cond, () => Step(0), TimeSpan.FromSeconds(10));
+
+    // ---- finding and touching ----
+
+    /// The live, active object at the path, the one drawn last when several match; null when none.
+    public GameObject? Find(string path)
+    {
+        var parts = path.Split('/');
+        GameObject? found = null;
+        Walk(Menu.transform);
+        return found;
+
+        bool Walk(Transform t)
+        {
+            // later siblings are drawn over earlier ones: look at them first
+            for (int i = t.childCount - 1; i >= 0; i--)
+                if (t.GetChild(i).gameObject.activeInHierarchy && Walk(t.GetChild(i))) return true;
+            if (BaseName(t.name) != parts[0]) return false;
+            var at = t;
+            for (int k = 1; k < parts.Length && at != null; k++) at = ActiveChild(at, parts[k]);
+            if (at == null) return false;
+            found = at.gameObject;
+            return true;
+        }
+    }
+
+    static Transform? ActiveChild(Transform t, string name)
+    {
+        for (int i = t.childCount - 1; i >= 0; i--)
+        {
+            var c = t.GetChild(i);
+            if (c.gameObject.activeInHierarchy && BaseName(c.name) == name) return c;
+        }
+        return null;
+    }
+
+    static string BaseName(string name) => name.EndsWith("(Clone)", StringComparison.Ordinal) ? name[..^7] : name;
+
+    public GameObject Get(string path) => Find(path) ?? throw new InvalidOperationException($"nothing shown at '{path}'");
+
+    public T Get<T>(string path) where T : Component =>
+        Get(path).GetComponent<T>() ?? throw new InvalidOperationException($"'{path}' has no {typeof(T).Name}");
+
+    public bool Shows(string path) => Find(path) != null;
+
+    /// Taps the middle of the object where it is drawn: whatever lies on top there gets the tap.
+    public void Tap(string path) => UI.Click(Get(path));
+
+    /// Taps an input field and types into it.
+    public void Type(string path, string text)
+    {
+        Tap(path);
+        UI.Type(text);
+    }
+
+    public string TextOf(string path) => Get<Text>(path).text;
+
+    // ---- what is drawn ----
+
+    public DrawList Draw() => UI.Draw();
+
+    /// The texts of the labels drawn this frame, in drawing order.
+    public List<string> Texts() =>
+        Draw().Commands.Where(c => c.Kind == DrawKind.Text && c.Graphic is Text).Select(c => ((Text)c.Graphic!).text).ToList();
+
+    /// Labels drawn this frame whose text does not fit their rectangle (lines cut off, or wider than it),
+    /// by path; a finished screen has none in any language.
+    public List<string> ClippedTexts()
+    {
+        var list = new List<string>();
+        foreach (var c in Draw().Commands)
+        {
+            if (c.Kind != DrawKind.Text || c.Graphic is not Text t) continue;
+            var l = t.GetLayout();
+            var r = t.rectTransform.rect;
+            bool cut = l.VisibleLineCount < l.LineCount || l.ContentWidth > r.width + 1
+                || (t.verticalOverflow == VerticalWrapMode.Overflow && l.ContentHeight > r.height + 1);
+            if (cut) list.Add(PathOf(t.transform) + $" \"{t.text}\"");
+        }
+        return list;
+    }
+
+    public static string PathOf(Transform t)
+    {
+        var names = new List<string>();
+        for (var x = t; x != null; x = x.parent) names.Add(BaseName(x.name));
+        names.Reverse();
+        return string.Join("/", names);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (ClientRoot.Ins is { } c) global::Engine.Object.DestroyImmediate(c.gameObject);
+            global::Engine.Object.DestroyImmediate(Menu);
+        }
+        finally
+        {
+            Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            UI.Dispose();
+            Log.Dispose();
+            Engine.Dispose();
+        }
+    }
+}
