@@ -12,16 +12,11 @@ public static class DesktopProgram
     static string? Which(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists);
 
-<<<<<<< HEAD:tests/Desktop.Tests/DesktopProgram.cs
-    /// Runs the program with the given options; null when there is no way to open a window here.
+    /// Runs the program with the given options; null when there is no way to open a window here (outside CI).
     public static (int code, string log)? Run(params string[] options) => RunWith(new Dictionary<string, string>(), options);
 
     /// The same, with environment variables set for the program (its language, for one).
     public static (int code, string log)? RunWith(IReadOnlyDictionary<string, string> environment, params string[] options)
-=======
-    /// Runs the program with the given options; null when there is no way to open a window here (outside CI).
-    public static (int code, string log)? Run(params string[] options)
->>>>>>> fb2d177 (Common dialog, tip and waiting tip with their templates and styles; the menu canvas with both window stacks; a shared test project with the screen rig and the helpers the test projects copied; language and dictionaries per engine):tests/TestSupport/DesktopProgram.cs
     {
         var exe = typeof(global::Desktop.Program).Assembly.Location;
         var xvfb = Which("xvfb-run");

@@ -71,13 +71,13 @@ public abstract record Reply
     public static readonly Reply Never = new NeverReply();
     public static readonly Reply Drop = new DropReply();
 
-    internal sealed record ResultReply(JsonNode? P, JsonObject? Extra) : Reply;
-    internal sealed record ErrorReply(string E, JsonNode? P) : Reply;
-    internal sealed record LateReply(TimeSpan Delay, Reply Then) : Reply;
-    internal sealed record IdReply(int Id, Reply Inner) : Reply;
-    internal sealed record RawReply(string Text) : Reply;
-    internal sealed record NeverReply : Reply;
-    internal sealed record DropReply : Reply;
+    public sealed record ResultReply(JsonNode? P, JsonObject? Extra) : Reply;
+    public sealed record ErrorReply(string E, JsonNode? P) : Reply;
+    public sealed record LateReply(TimeSpan Delay, Reply Then) : Reply;
+    public sealed record IdReply(int Id, Reply Inner) : Reply;
+    public sealed record RawReply(string Text) : Reply;
+    public sealed record NeverReply : Reply;
+    public sealed record DropReply : Reply;
 }
 
 public sealed class FakeGameServer : IAsyncDisposable

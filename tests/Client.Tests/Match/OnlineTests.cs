@@ -55,7 +55,7 @@ sealed class OnlineRig : IAsyncDisposable
     public DeskInfo Sit(int mySide, string moves = "")
     {
         Board.gameInfo = GameInfo.OnlinePvp(OnlineGameMode.Normal10);
-        var desk = new DeskInfo(JToken.Parse(DeskJson(mySide, moves)).AsObject());
+        var desk = new DeskInfo(JToken.Parse(DeskJson(mySide, moves))!.AsObject());
         Board.deskInfo = desk;
         Board.RefreshOnline(desk);
         M.Events.Clear();
@@ -109,7 +109,7 @@ public sealed class OnlineTests
         rig.Server.On("Game.AddMove", Reply.Result(new JsonObject { ["timeUsed"] = 5 }));
         rig.Board.gameInfo = GameInfo.OnlinePvp(OnlineGameMode.Rank);
         rig.Board.gameInfo.Record = new CChessRecord("4k4/9/R8/9/9/9/9/9/9/1R1K5 w", null, GameResult.None, -1);
-        rig.Board.RefreshOnline(new DeskInfo(JToken.Parse(OnlineRig.DeskJson(0, "b0b8 e9f9")).AsObject()));
+        rig.Board.RefreshOnline(new DeskInfo(JToken.Parse(OnlineRig.DeskJson(0, "b0b8 e9f9"))!.AsObject()));
         rig.M.Events.Clear();
         rig.M.Play("a7a9");
         rig.Until(() => rig.Sent("Game.AddMove").Count == 1 && !Chess.Busy);
@@ -133,6 +133,7 @@ public sealed class OnlineTests
         rig.M.Play("h2e2");
         var piece = rig.M.PieceAt("e2")!;
         rig.Until(() => rig.Sent("Desk.Resume").Count == 1);
+        Assert.Equal("走法无效", Shown.Tip);                             // the server's text in a tip
         Assert.True(Chess.Busy);
         Assert.True(piece.IsAlive());
         for (int i = 0; i < 30; i++) rig.M.Ui.Step();                  // the move finishes; no step follows
@@ -143,8 +144,7 @@ public sealed class OnlineTests
         Assert.Equal(new[] { "move", "start" }, rig.M.Events);
         Assert.NotNull(rig.M.PieceAt("i2"));
         Assert.Null(rig.M.PieceAt("e2"));
-        Assert.Equal("走法无效", Shown.Tip);                             // the server's text in a tip
-        rig.Until(() => !black.CanvasGroup.gameObject.activeSelf);
+        rig.Until(() => !black.CanvasGroup!.gameObject.activeSelf);
     }
 
     [Fact]
@@ -157,7 +157,7 @@ public sealed class OnlineTests
         rig.M.Play("h2e2");
         rig.Until(() => rig.Sent("Game.AddMove").Count == 1 && !Chess.Busy);
         Assert.Equal(new[] { "move" }, rig.M.Events);                  // the step ran
-        rig.Server.RespondAsync(rig.Sent("Game.AddMove")[0], Reply.Error("超时了")).Wait();
+        await rig.Server.RespondAsync(rig.Sent("Game.AddMove")[0], Reply.Error("超时了"));
         rig.Until(() => rig.M.Events.Contains("start"));
         Assert.Equal(0, Chess.TotalMoves);
         Assert.False(Chess.Busy);
@@ -233,7 +233,7 @@ public sealed class OnlineTests
         watch.chess = Chess;
         watch.OnUIShow(Array.Empty<object>());
         watch.gameInfo = GameInfo.OnlinePvp(OnlineGameMode.Normal10);
-        watch.deskInfo = new DeskInfo(JToken.Parse(OnlineRig.DeskJson(0, "")).AsObject());
+        watch.deskInfo = new DeskInfo(JToken.Parse(OnlineRig.DeskJson(0, ""))!.AsObject());
         watch.gameInfo.AiDepth0 = watch.gameInfo.AiDepth1 = -1;
         Chess.StartGame(watch.gameInfo, new List<int>());
         rig.Push("Game.OnAddMove", """{"mv": 0, "timeUsed": 1}""");
@@ -320,7 +320,7 @@ public sealed class OnlineTests
         rig.Server.On("Game.AddMove", Reply.Result(new JsonObject { ["timeUsed"] = 1 }));
         rig.Board.gameInfo = GameInfo.OnlinePvp(OnlineGameMode.Normal5);
         rig.Board.gameInfo.Record = new CChessRecord("3k5/9/9/9/9/9/9/9/4p4/3AK4 w", null, GameResult.None, -1);
-        rig.Board.RefreshOnline(new DeskInfo(JToken.Parse(OnlineRig.DeskJson(0, "")).AsObject()));
+        rig.Board.RefreshOnline(new DeskInfo(JToken.Parse(OnlineRig.DeskJson(0, ""))!.AsObject()));
         rig.M.Play("e0e1");
         rig.Until(() => rig.Sent("Game.AddMove").Count == 1 && !Chess.Busy);
         Assert.Equal((int)GameResult.Draw, (int)rig.Sent("Game.AddMove")[0].P!["result"]!);
@@ -377,7 +377,7 @@ public sealed class OnlineTests
         rig.Board.gameInfo = GameInfo.OnlinePvp(OnlineGameMode.Normal10);
         // black to move, mated by the two rooks
         rig.Board.gameInfo.Record = new CChessRecord("R4k3/1R7/9/9/9/9/9/9/9/3K5 b", null, GameResult.None, -1);
-        rig.Board.RefreshOnline(new DeskInfo(JToken.Parse(OnlineRig.DeskJson(0, "")).AsObject()));
+        rig.Board.RefreshOnline(new DeskInfo(JToken.Parse(OnlineRig.DeskJson(0, ""))!.AsObject()));
         string before = Chess.Pos.GenerateFen();
         var answer = Ask("""{"side": 1, "depth": 4}""");
         Assert.Equal(LocalizedUtil.t("C_CHESS_REQUESTAI_NO_MOVE"), (string)answer["E"]!);

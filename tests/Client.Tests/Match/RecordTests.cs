@@ -25,7 +25,7 @@ public sealed class RecordTests : IDisposable
     [Fact]
     public void A_desk_reads_every_member_and_its_seats()
     {
-        var d = new DeskInfo(JToken.Parse(Desk).AsObject());
+        var d = new DeskInfo(JToken.Parse(Desk)!.AsObject());
         Assert.Equal((12, GameState.Playing, OnlineGameMode.Normal10, 4), (d.id, d.state, d.mode, d.watcher));
         Assert.Equal(new[] { 25271, 13223 }, d.moveList);
         Assert.Equal((GameResult.Mate, 0, 88), (d.result, d.winner, d.recordID));
@@ -53,10 +53,10 @@ public sealed class RecordTests : IDisposable
     [MemberData(nameof(Variants))]
     public void Optional_desk_members_fall_back_to_their_defaults(string change, string expected)
     {
-        var o = JToken.Parse(Desk).AsObject();
+        var o = JToken.Parse(Desk)!.AsObject();
         var parts = change.Split(':', 2);
         if (parts.Length == 1) o.Remove(parts[0]);
-        else o[parts[0]] = JToken.Parse("{\"v\":" + parts[1] + "}")["v"];
+        else o[parts[0]] = JToken.Parse("{\"v\":" + parts[1] + "}")!["v"];
         var d = new DeskInfo(o);
         string got = expected.Split('=')[0] switch
         {
@@ -75,7 +75,7 @@ public sealed class RecordTests : IDisposable
     [InlineData("myPlayer")]
     public void A_desk_without_a_required_member_fails_with_the_type_error_naming_it(string member)
     {
-        var o = JToken.Parse(Desk).AsObject();
+        var o = JToken.Parse(Desk)!.AsObject();
         o.Remove(member);
         var ex = Assert.Throws<JInvalidTypeException>(() => new DeskInfo(o));
         Assert.Contains($"name=\"{member}\"", ex.Message);
@@ -84,7 +84,7 @@ public sealed class RecordTests : IDisposable
     [Fact]
     public void A_seat_without_online_reads_as_offline()
     {
-        var seat = new DeskPlayerInfo(JToken.Parse("""{"id": 3}""").AsObject());
+        var seat = new DeskPlayerInfo(JToken.Parse("""{"id": 3}""")!.AsObject());
         Assert.False(seat.Online);
         Assert.Equal(0, seat.Side);
     }

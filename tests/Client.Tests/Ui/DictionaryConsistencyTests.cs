@@ -89,7 +89,7 @@ public class TemplateTextKeyTests
         var missing = new List<string>();
         int seen = 0;
         foreach (var file in Directory.EnumerateFiles(Path.Combine(Repo.Resources, "UI"), "*.prefab.json", SearchOption.AllDirectories))
-            foreach (Match m in KeyMember.Matches(File.ReadAllText(file)))
+            foreach (System.Text.RegularExpressions.Match m in KeyMember.Matches(File.ReadAllText(file)))
             {
                 seen++;
                 if (!keys.Contains(m.Groups[1].Value)) missing.Add($"{Path.GetRelativePath(Repo.Resources, file)}: {m.Groups[1].Value}");

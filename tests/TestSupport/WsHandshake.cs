@@ -4,7 +4,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
 
-namespace Client.Tests.Fakes;
+namespace TestSupport;
 
 /// <summary>The server side of the WebSocket opening handshake, shared by the loopback servers.</summary>
 public static class WsHandshake
