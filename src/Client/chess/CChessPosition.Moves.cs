@@ -114,56 +114,55 @@ public sealed partial class CChessPosition
             case PIECE_ROOK:
                 for (int i = 0; i < 4; i++)
                 {
-                    int delta = KING_DELTA[i];
-                    int dst = sqSrc + delta;
-                    while (inBoard[dst] != 0)
+                    int delta = s_lineDelta[i];
+                    int steps = s_raySteps[(sqSrc << 2) + i];
+                    int dst = sqSrc;
+                    while (steps-- > 0)
                     {
+                        dst += delta;
                         int pcDst = board[dst];
                         if (pcDst == 0)
                         {
                             if (!caps) mvs[n++] = MOVE(sqSrc, dst);
+                            continue;
                         }
-                        else
+                        if ((pcDst & opp) != 0)
                         {
-                            if ((pcDst & opp) != 0)
-                            {
-                                mvs[n] = MOVE(sqSrc, dst);
-                                if (caps) vls![n] = MVV_LVA(pcDst, 4);
-                                n++;
-                            }
-                            break;
+                            mvs[n] = MOVE(sqSrc, dst);
+                            if (caps) vls![n] = MVV_LVA(pcDst, 4);
+                            n++;
                         }
-                        dst += delta;
+                        break;
                     }
                 }
                 break;
             case PIECE_CANNON:
                 for (int i = 0; i < 4; i++)
                 {
-                    int delta = KING_DELTA[i];
-                    int dst = sqSrc + delta;
-                    while (inBoard[dst] != 0)
+                    int delta = s_lineDelta[i];
+                    int steps = s_raySteps[(sqSrc << 2) + i];
+                    int dst = sqSrc;
+                    // quiet moves up to the screen
+                    while (steps > 0)
                     {
+                        dst += delta;
+                        steps--;
                         if (board[dst] != 0) break;
                         if (!caps) mvs[n++] = MOVE(sqSrc, dst);
-                        dst += delta;
                     }
-                    if (inBoard[dst] == 0) continue;
-                    dst += delta;
-                    while (inBoard[dst] != 0)
+                    // past the screen, the next piece is taken if it is the enemy's
+                    while (steps-- > 0)
                     {
-                        int pcDst = board[dst];
-                        if (pcDst != 0)
-                        {
-                            if ((pcDst & opp) != 0)
-                            {
-                                mvs[n] = MOVE(sqSrc, dst);
-                                if (caps) vls![n] = MVV_LVA(pcDst, 4);
-                                n++;
-                            }
-                            break;
-                        }
                         dst += delta;
+                        int pcDst = board[dst];
+                        if (pcDst == 0) continue;
+                        if ((pcDst & opp) != 0)
+                        {
+                            mvs[n] = MOVE(sqSrc, dst);
+                            if (caps) vls![n] = MVV_LVA(pcDst, 4);
+                            n++;
+                        }
+                        break;
                     }
                 }
                 break;
@@ -289,6 +288,52 @@ public sealed partial class CChessPosition
             || LineAttack(ref board, sqSrc, -1, Unsafe.Add(ref steps, 1), opp)
             || LineAttack(ref board, sqSrc, 1, Unsafe.Add(ref steps, 2), opp)
             || LineAttack(ref board, sqSrc, 16, Unsafe.Add(ref steps, 3), opp);
+    }
+
+    // The parts of the attack test that a move from src to dst can change, for a king that was
+    // not attacked before it. Pieces of opp attack the king on king.
+
+    // The line from king through sq, when sq shares its rank or file; else, when sq is a knight's
+    // leg next to the king (diagonally), the two knights that jump over it.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool AttackedVia(int king, int sq, int opp)
+    {
+        if (LineAttackVia(king, sq, opp)) return true;
+        int d = sq - king;
+        if (LEGAL_SPAN[d + 256] != 2) return false;
+        int knight = opp + PIECE_KNIGHT;
+        return squares[sq + (d > 0 ? 16 : -16)] == knight || squares[sq + ((d & 15) == 1 ? 1 : -1)] == knight;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool LineAttackVia(int king, int sq, int opp)
+    {
+        int a = king ^ sq;
+        int dir;
+        if ((a & 0xF0) == 0) dir = sq < king ? 1 : 2;
+        else if ((a & 0x0F) == 0) dir = sq < king ? 0 : 3;
+        else return false;
+        ref int board = ref MemoryMarshal.GetArrayDataReference(squares);
+        return LineAttack(ref board, king, s_lineDelta[dir], s_raySteps[(king << 2) + dir], opp);
+    }
+
+    private static readonly int[] s_lineDelta = [-16, -1, 1, 16];
+
+    // Whether the side to move is in check after the other side (tag self) moved a piece of the
+    // given type from src to dst, capturing no king. A king gives no check of its own: facing the
+    // other king was refused as its own exposure.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool GivesCheck(int type, int src, int dst, int king, int self)
+    {
+        if (AttackedVia(king, src, self) || LineAttackVia(king, dst, self)) return true;
+        if (type == PIECE_KNIGHT)
+        {
+            int leg = dst + CChessDef.KNIGHT_PIN[king - dst + 256];
+            return leg != dst && squares[leg] == 0;
+        }
+        if (type == PIECE_PAWN)
+            return dst == SQUARE_FORWARD(king, sdPlayer) || dst == king - 1 || dst == king + 1;
+        return false;
     }
 
     /// Rook or king at the first piece along delta, cannon at the second; steps is the number of

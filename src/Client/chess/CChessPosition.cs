@@ -50,6 +50,14 @@ public sealed partial class CChessPosition
     // First square of each side's king (-1 without one); kept by AddPiece so that the
     // attack test does not scan the board.
     private readonly int[] kingSq = [-1, -1];
+    // How many kings each side has on the board: with one, a king taken off leaves no other to look for.
+    private readonly int[] kingCount = [0, 0];
+
+    // Whether the check flags are known to be right: the last chkList entry is the true check
+    // state of the side to move, and the side not to move is not attacked. Set up by SetIrrev and
+    // kept by makeMove, its undo and null moves out of check; any other change to the board drops
+    // it, and then every move gets the full attack tests until the next set-up.
+    private bool checksTrusted;
 
     static CChessPosition()
     {
@@ -92,6 +100,8 @@ public sealed partial class CChessPosition
         vlBlack = 0;
         Array.Clear(squares);
         kingSq[0] = kingSq[1] = -1;
+        kingCount[0] = kingCount[1] = 0;
+        checksTrusted = false;
     }
 
     public void SetIrrev()
@@ -105,9 +115,18 @@ public sealed partial class CChessPosition
         keyList.Add(0);
         chkList.Add(Checked());
         distance = 0;
+        sdPlayer ^= 1;
+        checksTrusted = !Checked();
+        sdPlayer ^= 1;
     }
 
     public void AddPiece(int sq, int pc, bool bDel)
+    {
+        checksTrusted = false;
+        AddPieceCore(sq, pc, bDel);
+    }
+
+    private void AddPieceCore(int sq, int pc, bool bDel)
     {
         squares[sq] = bDel ? 0 : pc;
         int index;
@@ -135,41 +154,57 @@ public sealed partial class CChessPosition
         int sd = (pc & 16) != 0 ? 1 : 0;
         if (!bDel)
         {
+            kingCount[sd]++;
             if (kingSq[sd] < 0 || sq < kingSq[sd]) kingSq[sd] = sq;
         }
-        else if (kingSq[sd] == sq)
+        else
         {
+            kingCount[sd]--;
+            if (kingSq[sd] != sq) return;
             kingSq[sd] = -1;
-            for (int i = 0; i < 256; i++)
-                if (squares[i] == pc) { kingSq[sd] = i; break; }
+            if (kingCount[sd] > 0)
+                for (int i = 0; i < 256; i++)
+                    if (squares[i] == pc) { kingSq[sd] = i; break; }
         }
     }
 
     public void movePiece(int mv)
     {
-        int src = SRC(mv), dst = DST(mv);
-        int pcDst = squares[dst];
-        pcList.Add(pcDst);
-        if (pcDst > 0) AddPiece(dst, pcDst, DEL_PIECE);
-        int pc = squares[src];
-        AddPiece(src, pc, DEL_PIECE);
-        AddPiece(dst, pc, ADD_PIECE);
-        mvList.Add(mv);
+        checksTrusted = false;
+        MovePieceCore(mv);
     }
 
     public void undoMovePiece()
+    {
+        checksTrusted = false;
+        UndoMovePieceCore();
+    }
+
+    private void MovePieceCore(int mv)
+    {
+        int src = SRC(mv), dst = DST(mv);
+        int pcDst = squares[dst];
+        pcList.Add(pcDst);
+        if (pcDst > 0) AddPieceCore(dst, pcDst, DEL_PIECE);
+        int pc = squares[src];
+        AddPieceCore(src, pc, DEL_PIECE);
+        AddPieceCore(dst, pc, ADD_PIECE);
+        mvList.Add(mv);
+    }
+
+    private void UndoMovePieceCore()
     {
         int last = mvList.Count - 1;
         int mv = mvList[last];
         mvList.RemoveAt(last);
         int src = SRC(mv), dst = DST(mv);
         int pc = squares[dst];
-        AddPiece(dst, pc, DEL_PIECE);
-        AddPiece(src, pc, ADD_PIECE);
+        AddPieceCore(dst, pc, DEL_PIECE);
+        AddPieceCore(src, pc, ADD_PIECE);
         last = pcList.Count - 1;
         int pcDst = pcList[last];
         pcList.RemoveAt(last);
-        if (pcDst > 0) AddPiece(dst, pcDst, ADD_PIECE);
+        if (pcDst > 0) AddPieceCore(dst, pcDst, ADD_PIECE);
     }
 
     public bool makeMove(int mv)
@@ -181,15 +216,50 @@ public sealed partial class CChessPosition
             || (squares[mv & 255] & self) == 0 || (squares[mv >> 8] & self) != 0)
             return false;
         int key = zobristKey;
-        MoveFast(mv);
-        if (Checked())
+        int src = mv & 255, dst = mv >> 8;
+        int pc = squares[src], pcDst = squares[dst];
+        if (!checksTrusted || (pcDst != 0 && (pcDst & 7) == PIECE_KING))
+        {
+            MoveFast(mv);
+            if (Checked())
+            {
+                UndoMoveFast();
+                return false;
+            }
+            keyList.Add(key);
+            ChangeSide();
+            chkList.Add(Checked());
+            distance++;
+            return true;
+        }
+
+        // With trusted check flags only what runs over the move's squares can have changed: a
+        // line through src or dst, a knight's leg freed at src, the moved piece's own attack.
+        // A king that moves, or one that stood in check, gets the whole test.
+        int opp = OPP_SIDE_TAG(sdPlayer);
+        int king;
+        bool exposed;
+        if ((pc & 7) == PIECE_KING)
+        {
+            MovePieceCore(mv);
+            exposed = Checked();
+        }
+        else
+        {
+            ShiftPiece(mv, pc, pcDst);
+            king = kingSq[sdPlayer];
+            exposed = chkList[^1] ? Checked() : king >= 0 && (AttackedVia(king, src, opp) || LineAttackVia(king, dst, opp));
+        }
+        if (exposed)
         {
             UndoMoveFast();
             return false;
         }
         keyList.Add(key);
         ChangeSide();
-        chkList.Add(Checked());
+        king = kingSq[sdPlayer];
+        bool check = king >= 0 && GivesCheck(pc & 7, src, dst, king, self);
+        chkList.Add(check);
         distance++;
         return true;
     }
@@ -212,17 +282,22 @@ public sealed partial class CChessPosition
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void MoveFast(int mv)
     {
-        int src = mv & 255, dst = mv >> 8;
-        ref int board = ref MemoryMarshal.GetArrayDataReference(squares);
-        int pc = Unsafe.Add(ref board, src);
-        int pcDst = Unsafe.Add(ref board, dst);
+        int pc = squares[mv & 255];
+        int pcDst = squares[mv >> 8];
         if ((pc & 7) == PIECE_KING || (pcDst != 0 && (pcDst & 7) == PIECE_KING))
-        {
-            movePiece(mv);
-            return;
-        }
+            MovePieceCore(mv);
+        else
+            ShiftPiece(mv, pc, pcDst);
+    }
+
+    // The board part of a move of pc, no king, capturing pcDst (0 for none).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void ShiftPiece(int mv, int pc, int pcDst)
+    {
+        int src = mv & 255, dst = mv >> 8;
         pcList.Add(pcDst);
-        if (pcDst > 0) AddPiece(dst, pcDst, DEL_PIECE);
+        if (pcDst > 0) AddPieceCore(dst, pcDst, DEL_PIECE);
+        ref int board = ref MemoryMarshal.GetArrayDataReference(squares);
         Unsafe.Add(ref board, src) = 0;
         Unsafe.Add(ref board, dst) = pc;
         Shift(pc, src, dst);
@@ -241,7 +316,7 @@ public sealed partial class CChessPosition
         int pc = Unsafe.Add(ref board, dst);
         if ((pc & 7) == PIECE_KING || (pcDst != 0 && (pcDst & 7) == PIECE_KING))
         {
-            undoMovePiece();
+            UndoMovePieceCore();
             return;
         }
         mvList.RemoveAt(last);
@@ -249,7 +324,7 @@ public sealed partial class CChessPosition
         Unsafe.Add(ref board, dst) = 0;
         Unsafe.Add(ref board, src) = pc;
         Shift(pc, dst, src);
-        if (pcDst > 0) AddPiece(dst, pcDst, ADD_PIECE);
+        if (pcDst > 0) AddPieceCore(dst, pcDst, ADD_PIECE);
     }
 
     // Sums and hash words of piece pc going from one square to another (the board is set by the caller).
@@ -279,6 +354,8 @@ public sealed partial class CChessPosition
 
     public void nullMove()
     {
+        // Passing while in check leaves the side that passed attacked, which the fast tests assume never happens.
+        if (inCheck()) checksTrusted = false;
         mvList.Add(0);
         pcList.Add(0);
         keyList.Add(zobristKey);
@@ -297,6 +374,7 @@ public sealed partial class CChessPosition
         mvList.RemoveAt(mvList.Count - 1);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void ChangeSide()
     {
         sdPlayer = 1 - sdPlayer;

@@ -145,6 +145,74 @@ public class MoveGenerationTests
     }
 
     [Theory]
+    [InlineData(StartFen, 11)]
+    // knights and cannons around both palaces, kings off their home squares
+    [InlineData("2bk1a3/4a4/2n1b1n2/p1C1p3p/2R3p2/2c3P2/P1N1P3P/4B1N2/3KA4/2BA2r2 w", 12)]
+    [InlineData("3k5/4a4/4c4/2N3n2/9/2p1R1P2/9/4C4/3r5/4K1B2 b", 13)]
+    public void EveryMoveIsJudgedAsTheFullAttackTestJudgesIt(string fen, int seed)
+    {
+        // Made on a fresh copy with the plain board step, the full attack test says whether a
+        // move leaves its own king attacked and whether it checks the other one.
+        static (bool exposed, bool check) Reference(string fen, int mv)
+        {
+            var r = Pos(fen);
+            r.movePiece(mv);
+            bool exposed = r.Checked();
+            r.ChangeSide();
+            return (exposed, r.Checked());
+        }
+
+        var rnd = new Random(seed);
+        int refused = 0, checks = 0;
+        for (int game = 0; game < 6; game++)
+        {
+            var pos = Pos(fen);
+            for (int ply = 0; ply < 80; ply++)
+            {
+                string here = pos.GenerateFen();
+                var legal = new List<int>();
+                foreach (int mv in pos.GenerateMoves(null))
+                {
+                    var (exposed, check) = Reference(here, mv);
+                    Assert.Equal(!exposed, pos.makeMove(mv));
+                    if (exposed) { refused++; continue; }
+                    Assert.Equal(check, pos.inCheck());
+                    if (check) checks++;
+                    pos.UndoMakeMove();
+                    legal.Add(mv);
+                }
+                if (legal.Count == 0) break;
+                // captures and checks more often than chance, so that the kings come under fire
+                var sharp = legal.Where(mv => pos.squares[CChessUtil.DST(mv)] != 0
+                    || Reference(here, mv).check).ToList();
+                var pick = sharp.Count > 0 && rnd.Next(2) == 0 ? sharp : legal;
+                Assert.True(pos.makeMove(pick[rnd.Next(pick.Count)]));
+            }
+        }
+        Assert.True(refused > 20 && checks > 20, $"{refused} refused, {checks} checks");
+    }
+
+    [Fact]
+    public void ABoardChangedBesideTheMovesIsJudgedInFull()
+    {
+        // a rook put on the king's file after set-up: the stored check flag no longer tells the truth
+        var pos = Pos("3k5/9/9/9/9/9/9/9/9/P3K4 w");
+        pos.AddPiece(Sq("e7"), 16 + CChessDef.PIECE_ROOK, CChessDef.ADD_PIECE);
+        Assert.False(pos.inCheck());
+        Assert.False(pos.makeMove(Mv("a0a1")));
+        Assert.True(pos.makeMove(Mv("e0f0")));
+
+        // a pass while in check leaves the passer attacked: the other side's quiet move still
+        // leaves it in check
+        pos = Pos("3k5/9/9/9/9/9/P8/9/9/R3K4 w");
+        Play(pos, "a0d0");
+        Assert.True(pos.inCheck());
+        pos.nullMove();
+        Play(pos, "a3a4");
+        Assert.True(pos.inCheck());
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(-1)]
     [InlineData(65536)]
