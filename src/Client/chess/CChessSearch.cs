@@ -49,27 +49,42 @@ public sealed class CChessSearch
     private static readonly Stopwatch s_since = Stopwatch.StartNew();
     private static float RealClock() => (float)s_since.Elapsed.TotalMilliseconds;
 
-    // Move buffers per ply: nodes on one ply never overlap in a depth-first search.
-    private readonly int[][] sortMoves = NewBuffers();
-    private readonly int[][] sortValues = NewBuffers();
-    private readonly int[][] quiescMoves = NewBuffers();
-    private readonly int[][] quiescValues = NewBuffers();
+    // Deepest ply from the root: LIMIT_DEPTH in play; tools that judge positions may go deeper.
+    private readonly int limitDepth;
 
-    private static int[][] NewBuffers()
+    // Move buffers per ply: nodes on one ply never overlap in a depth-first search.
+    private readonly int[][] sortMoves;
+    private readonly int[][] sortValues;
+    private readonly int[][] quiescMoves;
+    private readonly int[][] quiescValues;
+
+    private int[][] NewBuffers()
     {
-        var b = new int[LIMIT_DEPTH + 2][];
+        var b = new int[limitDepth + 2][];
         for (int i = 0; i < b.Length; i++) b[i] = new int[CChessPosition.MAX_GEN_MOVES];
         return b;
     }
 
-    public CChessSearch(CChessPosition pos, int hashLevel)
+    public CChessSearch(CChessPosition pos, int hashLevel) : this(pos, hashLevel, LIMIT_DEPTH)
     {
+    }
+
+    /// A search whose deepest ply is limitDepth instead of LIMIT_DEPTH, for tools that judge
+    /// positions more deeply than play needs (the opening book's check).
+    public CChessSearch(CChessPosition pos, int hashLevel, int limitDepth)
+    {
+        if (limitDepth < 1 || limitDepth > 64) throw new ArgumentOutOfRangeException(nameof(limitDepth));
         this.pos = pos;
+        this.limitDepth = limitDepth;
         hashMask = (1 << hashLevel) - 1;
         hashTable = new HashData[hashMask + 1];
-        killerTable = new int[LIMIT_DEPTH][];
-        for (int i = 0; i < LIMIT_DEPTH; i++) killerTable[i] = new int[2];
+        killerTable = new int[limitDepth][];
+        for (int i = 0; i < limitDepth; i++) killerTable[i] = new int[2];
         historyTable = new int[4096];
+        sortMoves = NewBuffers();
+        sortValues = NewBuffers();
+        quiescMoves = NewBuffers();
+        quiescValues = NewBuffers();
     }
 
     private float now => Clock();
@@ -172,7 +187,7 @@ public sealed class CChessSearch
         if (vlRep > 0) return pos.repValue(vlRep);
         vl = probeHash(vlAlpha, vlBeta, depth, out int mvHash);
         if (vl > -MATE_VALUE) return vl;
-        if (pos.distance == LIMIT_DEPTH) return pos.evaluate();
+        if (pos.distance == limitDepth) return pos.evaluate();
 
         if (!noNull && !pos.inCheck() && pos.nullOkay())
         {
@@ -235,7 +250,7 @@ public sealed class CChessSearch
         if (vl >= vlBeta) return vl;
         int vlRep = pos.repStatus(1);
         if (vlRep > 0) return pos.repValue(vlRep);
-        if (pos.distance == LIMIT_DEPTH) return pos.evaluate();
+        if (pos.distance == limitDepth) return pos.evaluate();
 
         int vlBest = -MATE_VALUE;
         int[] mvs = quiescMoves[pos.distance];

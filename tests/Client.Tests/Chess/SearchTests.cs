@@ -133,6 +133,12 @@ public class SearchTests : IDisposable
         int mv = search.searchMain(8, 100000);
         Assert.True(pos.legalMove(mv));
         Assert.Equal(CChessSearch.LIMIT_DEPTH, search.maxDistance);
+
+        // a tool's raised limit lets the same search run on past it, up to the new limit
+        var deep = new CChessSearch(pos, 12, 11);
+        deep.Clock = () => 0;
+        deep.searchMain(8, 100000);
+        Assert.Equal(11, deep.maxDistance);
     }
 
     [Fact]
