@@ -19,14 +19,20 @@ public static class CChessBookBuilder
 
     public sealed class LineError(string message) : Exception(message);
 
+    /// One opening of a lines file: its moves, and for each ply the number of the text line that
+    /// wrote it (from 1).
+    public sealed record Opening(int[] Moves, int[] LineOfPly);
+
     /// The openings of a lines file as move lists (each checked legal), in file order.
-    public static List<int[]> ReadLines(string text)
+    public static List<int[]> ReadLines(string text) => ReadOpenings(text).Select(o => o.Moves).ToList();
+
+    public static List<Opening> ReadOpenings(string text)
     {
-        var result = new List<int[]>();
+        var result = new List<Opening>();
         // the chain of lines the current one may continue
-        var stack = new List<(int indent, List<int> moves, int lineNo)>();
+        var stack = new List<(int indent, List<int> moves, List<int> lineOfPly)>();
         string[] rows = text.Replace("\r", "").Split('\n');
-        var nodes = new List<(int indent, List<int> moves, int lineNo)>();
+        var nodes = new List<(int indent, List<int> moves, List<int> lineOfPly)>();
         for (int n = 0; n < rows.Length; n++)
         {
             string row = rows[n];
@@ -37,6 +43,7 @@ public static class CChessBookBuilder
             int indent = row.Length - row.TrimStart(' ').Length;
             while (stack.Count > 0 && stack[^1].indent >= indent) stack.RemoveAt(stack.Count - 1);
             var moves = stack.Count > 0 ? new List<int>(stack[^1].moves) : new List<int>();
+            var lineOfPly = stack.Count > 0 ? new List<int>(stack[^1].lineOfPly) : new List<int>();
             var pos = new CChessPosition();
             pos.ParseFen(StartFen);
             foreach (int mv in moves) pos.makeMove(mv);
@@ -46,15 +53,62 @@ public static class CChessBookBuilder
                 if (mv == 0) throw new LineError($"line {n + 1}, ply {moves.Count + 1} \"{token}\": {error}");
                 pos.makeMove(mv);
                 moves.Add(mv);
+                lineOfPly.Add(n + 1);
             }
-            stack.Add((indent, moves, n + 1));
-            nodes.Add((indent, moves, n + 1));
+            stack.Add((indent, moves, lineOfPly));
+            nodes.Add((indent, moves, lineOfPly));
         }
         // a node is an opening when the next node is not indented deeper
         for (int i = 0; i < nodes.Count; i++)
             if (i + 1 == nodes.Count || nodes[i + 1].indent <= nodes[i].indent)
-                result.Add([.. nodes[i].moves]);
+                result.Add(new Opening([.. nodes[i].moves], [.. nodes[i].lineOfPly]));
         return result;
+    }
+
+    /// Every position the lines pass through with the moves the book plays there, each position
+    /// once (as FEN), in the order the lines first reach them.
+    public static List<(string fen, int[] moves)> Positions(IEnumerable<int[]> lines)
+    {
+        var order = new List<string>();
+        var moves = new Dictionary<string, List<int>>();
+        foreach (var line in lines)
+        {
+            var pos = new CChessPosition();
+            pos.ParseFen(StartFen);
+            foreach (int mv in line)
+            {
+                string fen = pos.GenerateFen();
+                if (!moves.TryGetValue(fen, out var list))
+                {
+                    moves[fen] = list = [];
+                    order.Add(fen);
+                }
+                if (!list.Contains(mv)) list.Add(mv);
+                if (!pos.makeMove(mv)) throw new LineError($"illegal move {CoordText(mv)} in {fen}");
+            }
+        }
+        return order.Select(fen => (fen, moves[fen].ToArray())).ToList();
+    }
+
+    /// A move as the squares it joins, files a..i from red's left and ranks 0..9 from red's side
+    /// ("h2e2"); the form the judged-moves table uses.
+    public static string CoordText(int mv)
+    {
+        static string Sq(int sq) => $"{(char)('a' + FILE_X(sq) - FILE_LEFT)}{RANK_BOTTOM - RANK_Y(sq)}";
+        return Sq(SRC(mv)) + Sq(DST(mv));
+    }
+
+    /// The move of a coordinate text, or 0 when the text is none.
+    public static int ParseCoordText(string text)
+    {
+        if (text.Length != 4) return 0;
+        int Sq(int i)
+        {
+            int x = text[i] - 'a', y = text[i + 1] - '0';
+            return x is >= 0 and <= 8 && y is >= 0 and <= 9 ? COORD_XY(FILE_LEFT + x, RANK_BOTTOM - y) : -1;
+        }
+        int src = Sq(0), dst = Sq(2);
+        return src < 0 || dst < 0 ? 0 : MOVE(src, dst);
     }
 
     /// (lock, move, weight) rows: weight = how many openings play the move in that position.
@@ -172,6 +226,45 @@ public static class CChessBookBuilder
         error = found.Count == 0 ? "no such legal move" : "ambiguous";
         return 0;
     }
+
+    /// A move of the side to move in the notation ParseMove reads (upper-case letters for red,
+    /// "E" and "H" for elephant and horse, as the lines file writes them); the coordinate text
+    /// when the notation cannot name it (three pawns on a file, two files of two).
+    public static string FormatMove(CChessPosition pos, int mv)
+    {
+        string text = FileNumberText(pos, mv);
+        return ParseMove(pos, text, out _) == mv ? text : CoordText(mv);
+    }
+
+    private static string FileNumberText(CChessPosition pos, int mv)
+    {
+        int sd = pos.sdPlayer;
+        int src = SRC(mv), dst = DST(mv);
+        int pc = pos.squares[src];
+        int type = pc & 7;
+        char letter = "KAEHRCP"[type];
+        if (sd == 1) letter = char.ToLowerInvariant(letter);
+        int file = XToFile(FILE_X(src), sd);
+        int forward = sd == 0 ? RANK_Y(src) - RANK_Y(dst) : RANK_Y(dst) - RANK_Y(src);
+        char op = forward > 0 ? '+' : forward < 0 ? '-' : '.';
+        int arg = op == '.' || type is PIECE_ADVISOR or PIECE_BISHOP or PIECE_KNIGHT
+            ? XToFile(FILE_X(dst), sd)
+            : Math.Abs(forward);
+        // Two such pieces on one file are told apart as front and rear; advisors and elephants
+        // never need it, since only one of the two can make any given move.
+        var same = new List<int>();
+        for (int sq = 0; sq < 256; sq++)
+            if (IN_BOARD(sq) && pos.squares[sq] == pc && FILE_X(sq) == FILE_X(src)) same.Add(sq);
+        if (same.Count == 2 && type != PIECE_ADVISOR && type != PIECE_BISHOP)
+        {
+            int other = same[0] == src ? same[1] : same[0];
+            bool front = sd == 0 ? RANK_Y(src) < RANK_Y(other) : RANK_Y(src) > RANK_Y(other);
+            return $"{(front ? '+' : '-')}{letter}{op}{arg}";
+        }
+        return $"{letter}{file}{op}{arg}";
+    }
+
+    private static int XToFile(int x, int sd) => sd == 0 ? FILE_RIGHT + 1 - x : x - FILE_LEFT + 1;
 
     private static int FileToX(int file, int sd) => sd == 0 ? FILE_RIGHT + 1 - file : FILE_LEFT - 1 + file;
 

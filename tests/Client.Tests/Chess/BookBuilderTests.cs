@@ -31,12 +31,25 @@ public class BookBuilderTests
     [InlineData("3k5/9/9/9/9/2R6/9/2R6/9/4K4 w", "-R-1", "c2c1")]
     [InlineData("3k5/9/2r6/9/2r6/9/9/9/9/4K4 b", "+r+1", "c5c4")]
     [InlineData("3k5/9/2r6/9/2r6/9/9/9/9/4K4 b", "-r.1", "c7a7")]
-    public void ReadsFileNumberNotation(string fen, string token, string move)
+    public void ReadsAndWritesFileNumberNotation(string fen, string token, string move)
     {
         var pos = Pos(fen);
         Assert.Equal(Mv(move), CChessBookBuilder.ParseMove(pos, token, out var error));
         Assert.Equal("", error);
+        // written back in the lines file's own letters: "." along the rank, E and H
+        string written = token.Replace('=', '.').Replace('B', 'E').Replace('b', 'e').Replace('N', 'H').Replace('n', 'h');
+        Assert.Equal(written, CChessBookBuilder.FormatMove(pos, Mv(move)));
+        Assert.Equal(Mv(move), CChessBookBuilder.ParseCoordText(move));
+        Assert.Equal(move, CChessBookBuilder.CoordText(Mv(move)));
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("h2e")]
+    [InlineData("j2e2")]
+    [InlineData("h2e:")]
+    [InlineData("H2E2")]
+    public void CoordinateTextThatIsNoMoveGivesNone(string text) => Assert.Equal(0, CChessBookBuilder.ParseCoordText(text));
 
     [Theory]
     [InlineData(StartFen, "h8+7", "red to move")]
@@ -73,6 +86,15 @@ public class BookBuilderTests
         Assert.Equal(6, lines[0].Length);
         Assert.Equal([Mv("h2e2"), Mv("h9g7"), Mv("h0g2"), Mv("i9h9"), Mv("i0i1")], lines[1]);
         Assert.Equal([Mv("h2e2"), Mv("h9g7"), Mv("b0c2")], lines[2]);
+
+        var openings = CChessBookBuilder.ReadOpenings(text);
+        Assert.Equal([2, 2, 3, 3, 4], openings[0].LineOfPly[..5]);
+        Assert.Equal([2, 2, 6], openings[2].LineOfPly);
+        // the positions the lines pass through, each once with every move played there
+        var positions = CChessBookBuilder.Positions(lines);
+        Assert.Equal(StartFen, positions[0].fen);
+        Assert.Equal([Mv("h2e2"), Mv("c3c4")], positions[0].moves);
+        Assert.Equal(positions.Count, positions.Select(p => p.fen).Distinct().Count());
 
         var rows = CChessBookBuilder.BuildRows(lines);
         var start = Pos(StartFen);

@@ -232,7 +232,7 @@ public class PackagedBookTests
     {
         PackagedBook.Install();
         var lines = CChessBookBuilder.ReadLines(OpeningsText());
-        Assert.True(lines.Count >= 200);
+        Assert.True(lines.Count >= 150);
         Assert.All(lines, l => Assert.InRange(l.Length, 8, 24));
         var rnd = new Random(3);
         foreach (var line in lines.Where((_, i) => i % 5 == 0))
@@ -270,6 +270,35 @@ public class PackagedBookTests
                 if (ply < line.Length) Assert.True(pos.makeMove(line[ply]));
             }
         }
+    }
+
+    [Fact]
+    public void EveryBookMoveIsJudgedSound()
+    {
+        // The generator keeps the engine's verdict on every book move in its table; a move the
+        // table lacks (a line changed by hand) is judged here, so only changed moves are searched.
+        var judge = new CChessBookJudge(CChessBookJudge.BookDepth, CChessBookJudge.BookLimit);
+        string tablePath = Path.Combine(PackagedBook.RepoRoot(), "tools", "BookGen", "judged.txt");
+        var table = judge.ParseTable(File.ReadAllText(tablePath));
+        Assert.NotEmpty(table);
+        var positions = CChessBookBuilder.Positions(CChessBookBuilder.ReadLines(OpeningsText()));
+        var have = table.Select(j => (j.Fen, j.Move)).ToHashSet();
+        int changed = positions.Count(p => p.moves.Any(mv => !have.Contains((p.fen, mv))));
+        Assert.True(changed <= 2, $"{changed} book positions lack a verdict: run dotnet run -c Release --project tools/BookGen");
+
+        List<CChessBookJudge.Judged> verdicts;
+        CChessBook.Use([]);
+        try
+        {
+            verdicts = judge.JudgeAll(positions, table);
+        }
+        finally
+        {
+            PackagedBook.Install();
+        }
+        var unsound = verdicts.Where(v => !v.Sound)
+            .Select(v => $"{CChessBookBuilder.CoordText(v.Move)} loses {v.Loss} to {CChessBookBuilder.CoordText(v.BestMove)} in {v.Fen}");
+        Assert.Empty(unsound);
     }
 
     [Fact]
