@@ -7,7 +7,7 @@ namespace Bench;
 public sealed class ChessSearchBench : IBenchmark
 {
     public string Name => "chess-search";
-    public string Description => "nodes/s and time per strength on five positions; book share over 100 self-play openings";
+    public string Description => "nodes/s and time per strength on five positions (warmed up, median of three); book share over 100 self-play openings";
 
     private static readonly (string name, string fen)[] Positions =
     [
@@ -28,32 +28,58 @@ public sealed class ChessSearchBench : IBenchmark
             CChessBook.LoadText = name => File.ReadAllText(Path.Combine(root, "resources", name + ".txt"));
         CChessBook.Init();
         Console.WriteLine($"book rows: {CChessBook.BOOK_DAT.Length}");
+        // the book would answer the start without searching; measure the search itself
+        var rows = CChessBook.BOOK_DAT;
+        CChessBook.Use([]);
+        // The just-in-time compiler replaces its quick first code with optimised code only after
+        // a method has run for a while; search everything until that has happened, so the figures
+        // measure the search and not the compiler.
+        var warm = Stopwatch.StartNew();
+        while (warm.ElapsedMilliseconds < 2000)
+            foreach (var (_, fen) in Positions)
+                foreach (int depth in Depths)
+                    Search(fen, depth, out _);
         foreach (var (name, fen) in Positions)
         {
             foreach (int depth in Depths)
             {
-                var pos = new CChessPosition { Rng = new Random(1) };
-                if (!pos.ParseFen(fen)) throw new InvalidOperationException(name);
-                var search = new CChessSearch(pos, 16);
-                // the book would answer the start without searching; measure the search itself
-                var rows = CChessBook.BOOK_DAT;
-                CChessBook.Use([]);
-                var sw = Stopwatch.StartNew();
-                int mv = search.searchMain(depth, 10000);
-                sw.Stop();
-                CChessBook.Use(rows);
-                Console.WriteLine($"{name,-9} depth {depth}  {sw.Elapsed.TotalMilliseconds,8:F1} ms  {search.nodes,9} nodes  {search.nodes / Math.Max(sw.Elapsed.TotalSeconds, 1e-6) / 1e3,8:F0} k nodes/s  move {Iccs(mv)}");
+                // one more untimed run of this very search; the same seed makes every run search
+                // the same tree
+                Search(fen, depth, out _);
+                var times = new double[3];
+                long nodes = 0;
+                int mv = 0;
+                for (int run = 0; run < times.Length; run++)
+                    times[run] = Search(fen, depth, out nodes, out mv);
+                Array.Sort(times);
+                double ms = times[times.Length / 2];
+                Console.WriteLine($"{name,-9} depth {depth}  {ms,8:F1} ms  {nodes,9} nodes  {nodes / Math.Max(ms / 1e3, 1e-6) / 1e3,8:F0} k nodes/s  move {Iccs(mv)}");
             }
         }
+        CChessBook.Use(rows);
         BookShare(args.Contains("--quick") ? 10 : 100);
     }
 
-    private static string Iccs(int mv)
+    // One search object over one position, kept like the match board keeps its own, so that
+    // the figures do not include building its tables.
+    private static readonly CChessPosition s_pos = new();
+    private static readonly CChessSearch s_search = new(s_pos, 16);
+
+    // One search of fen to depth; returns its milliseconds.
+    private static double Search(string fen, int depth, out long nodes) => Search(fen, depth, out nodes, out _);
+
+    private static double Search(string fen, int depth, out long nodes, out int mv)
     {
-        if (mv == 0) return "none";
-        static string Sq(int sq) => $"{(char)('a' + CChessUtil.FILE_X(sq) - 3)}{12 - CChessUtil.RANK_Y(sq)}";
-        return Sq(CChessUtil.SRC(mv)) + Sq(CChessUtil.DST(mv));
+        if (!s_pos.ParseFen(fen)) throw new InvalidOperationException(fen);
+        s_pos.Rng = new Random(1);
+        var sw = Stopwatch.StartNew();
+        mv = s_search.searchMain(depth, 10000);
+        sw.Stop();
+        nodes = s_search.nodes;
+        return sw.Elapsed.TotalMilliseconds;
     }
+
+    private static string Iccs(int mv) => mv == 0 ? "none" : CChessBookBuilder.CoordText(mv);
 
     private static string? FindRoot()
     {
