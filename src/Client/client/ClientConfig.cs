@@ -58,6 +58,10 @@ public sealed class ClientConfig : IBuildConfig
     public string GameServer = DefaultGameServer;
     public const string DefaultGameServer = "ws://127.0.0.1:10000/";
 
+    /// The account service's base address ("PerloURL") and its pages' base address ("PerloPageURL").
+    public string PerloURL = "";
+    public string PerloPageURL = "";
+
     public string CheckUpdateURL = "";
     public string FeedbackURL = "";
 
@@ -126,6 +130,8 @@ public sealed class ClientConfig : IBuildConfig
         ShowFPS = doc["ShowFPS"].OptBool(ShowFPS);
         ZelGameAppID = doc["ZelGameAppID"].OptString(ZelGameAppID) ?? "";
         GameServer = doc["GameServer"].OptString(GameServer) ?? DefaultGameServer;
+        PerloURL = doc["PerloURL"].OptString(PerloURL) ?? "";
+        PerloPageURL = doc["PerloPageURL"].OptString(PerloPageURL) ?? "";
         ZelGameCenter.OnConfigInited += UpdateServerConfig;
     }
 
@@ -198,6 +204,8 @@ public sealed class ClientConfig : IBuildConfig
         NewAdRewardCoin = Item("NewAdRewardCoin").OptInt(NewAdRewardCoin);
         AdRewardBamboo = Item("ADAwardBamboo").OptInt(AdRewardBamboo);
         GameServer = Item("GameServer").OptString(GameServer) ?? GameServer;
+        PerloURL = Item("PerloURL").OptString(PerloURL) ?? PerloURL;
+        PerloPageURL = Item("PerloPageURL").OptString(PerloPageURL) ?? PerloPageURL;
         CheckUpdateURL = ZelGameCenter.CheckUpdateURL;
         FeedbackURL = ZelGameCenter.FeedBackURL;
     }

@@ -1,3 +1,6 @@
+using ZelPlugin.Data.Json;
+using ZelPlugin.Security;
+
 namespace UI;
 
 public enum SkinType
@@ -22,8 +25,26 @@ public class SkinInfo
 }
 
 /// Which skin of each kind is in use.
-public class SkinService
+public class SkinService : IService
 {
+    public bool NeedUploadSkin
+    {
+        get => PlayerPrefsAES.GetBool("NeedUploadSkin", false);
+        set => PlayerPrefsAES.SetBool("NeedUploadSkin", value);
+    }
+
+    /// The last statuses handed over at login, and how ("set" or "merge"); the login road's entry points
+    /// until the whole service lands.
+    public (string How, JObject Server)? LastSync;
+
+    public void Load() { }
+
+    public void Save() { }
+
+    public void SetSkinStatus(JObject server) => LastSync = ("set", server);
+
+    public void MergeSkin(JObject server) => LastSync = ("merge", server);
+
     readonly List<SkinInfo> _skinInfo = new();
 
     public static int GetDefaultSkinId(SkinType type) => (int)type + 1;

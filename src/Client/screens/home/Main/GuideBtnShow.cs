@@ -1,0 +1,9 @@
+using ZelPlugin;
+
+namespace UI
+{
+    public class GuideBtnShow : Singleton<GuideBtnShow>
+    {
+        public void Check() { }
+    }
+}
