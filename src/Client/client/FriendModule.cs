@@ -70,7 +70,14 @@ public sealed class FriendModule : BaseModule
         CommonDialog.Alert(LocalizedUtil.T("MOD_FRIEND_ON_INVITE_BATTLE_REFUSE"), null);
     }
 
-    static void CloseBoardOf(int deskId) { }
+    // back to the board's own group, then one further back, so the board itself closes
+    static void CloseBoardOf(int deskId)
+    {
+        if (GameBoard.Ins is not { } board || board.deskInfo?.id != deskId) return;
+        if (GameBoard.Group is not { } group || ModMenu.Ins is not { } stack) return;
+        stack.BackTo(group, true);
+        stack.Back(true);
+    }
 
     // a name is always an argument of the text, never its format
     static string NameOf(RPCReq req) => req.Param?["name"].OptString("") ?? "";

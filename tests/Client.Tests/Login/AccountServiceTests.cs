@@ -2,6 +2,7 @@ using Client.Tests.Fakes;
 using Client.Tests.Http;
 using Engine;
 using GameClient;
+using UI;
 using ZelPlugin.Data.Json;
 using ZelPlugin.Localization;
 
@@ -53,7 +54,7 @@ public class AccountServiceTests : IDisposable
         Assert.False(PLPassLogin.isBindCard);
 
         Assert.Null(Answer(cb => PLPassLogin.Login("player_01", "wrong", cb)));
-        Assert.True(log.Contains("CommonTip: 用户名或密码错误"));
+        Assert.True(CommonTip.Shown.Contains("用户名或密码错误"));
     }
 
     [Fact]
@@ -79,7 +80,7 @@ public class AccountServiceTests : IDisposable
             GameClient.Client.Ins!.Config.PerloURL = $"http://127.0.0.1:{FakeHttpServer.FreePort()}";
         else service.Http.Reply("/ucenter/user/login_with_username", 200, "<html>oops</html>");
         Assert.Null(Answer(cb => PLPassLogin.Login("x", "y", cb)));
-        Assert.True(log.Contains("CommonTip: " + LocalizedUtil.T(tip)));
+        Assert.True(CommonTip.Shown.Contains(LocalizedUtil.T(tip)));
     }
 
     [Fact]

@@ -236,3 +236,57 @@ public class AccountRoadTests
         Assert.Null(c.In(() => c.Client.Login.LoginData));
     }
 }
+
+public class TableResumeTests
+{
+    const string Alice = """{"type":"perlo","appid":"app","openid":"alice","token":"t-alice"}""";
+
+    /// Alice sits at a Normal10 table in play against bob, then her device starts the client.
+    static async Task<(LoopbackRig Rig, LoopbackClient C, int Desk)> SeatedThenStarted()
+    {
+        var rig = new LoopbackRig();
+        var a = rig.Player("alice");
+        var b = rig.Player("bob");
+        int desk = a.Ok("Desk.Join", """{"mode":3,"coin":400}""")["id"].AsInt();
+        b.Ok("Desk.Join", """{"mode":3,"coin":400}""");
+        a.Ok("Desk.ChangeReady", """{"ready":true}""");
+        b.Ok("Desk.ChangeReady", """{"ready":true}""");
+        a.Wait("Desk.OnStart");
+        var c = new LoopbackClient(rig, "alice-device", Alice).LoggedIn();
+        await Task.CompletedTask;
+        return (rig, c, desk);
+    }
+
+    [Fact]
+    public async Task The_first_login_offers_the_table_and_confirming_resumes_it_on_the_board()
+    {
+        var (rig, c, desk) = await SeatedThenStarted();
+        await using var _ = rig;
+        c.In(() =>
+        {
+            Assert.Equal(LocalizedUtil.T("MOD_NETWORK_LOGIN"), CommonDialog.Open?.Content);
+            CommonDialog.Press(true);
+        });
+        rig.Until(() => c.In(() => GameBoard.Requested != null));
+        c.In(() =>
+        {
+            var (info, d) = GameBoard.Requested!.Value;
+            Assert.Equal(Game.GameMode.OnlinePvp, info.Mode);
+            Assert.Equal(desk, d!.id);
+            Assert.True(c.Client.Friend.InviteBattleRooms[desk]);
+        });
+        Assert.Single(rig.Server.Received("Desk.Resume"));
+    }
+
+    [Fact]
+    public async Task Declining_leaves_the_table_and_a_reconnection_without_a_board_leaves_silently()
+    {
+        var (rig, c, desk) = await SeatedThenStarted();
+        await using var _ = rig;
+        c.In(() => CommonDialog.Press(false));
+        rig.Until(() => rig.Server.Received("Desk.Leave").Count == 1);
+        c.In(() => Assert.Contains(LocalizedUtil.T("MOD_NETWORK_LOGIN_3"), CommonTip.Shown));
+        Assert.Empty(rig.Server.Received("Desk.Resume"));
+        Assert.DoesNotContain(rig.Server.Read(s => s.Tables), t => t.Id == desk && t.Seats.Any(s => s?.Player.Key == "acct:alice"));
+    }
+}

@@ -33,6 +33,8 @@ sealed class MatchRig : IDisposable
         Ui = new HeadlessUI(width, height);
         TypeRegistry.Register(typeof(CChess).Assembly);
         CChessTimer.Clock = () => NowMs;
+        // the session of a started client must not find a game server of its own
+        ClientConfig.BuildOverrides = ZelPlugin.Data.Json.JObject.OptParse($$"""{"GameServer":"{{HostedClient.NoServer}}"}""");
         Client = ClientRoot.Create();
         if (host != null)
         {

@@ -48,10 +48,10 @@ public class FriendModuleTests
         Assert.True(f.Push("Friend.onRefuse", """{"name":"阿强"}"""));
         Assert.Equal(new[] { FriendModule.EventOnRequest, FriendModule.EventOnAccept }, f.Events.Select(e => e.Evt));
         Assert.Equal("Friend.OnAccept", f.Events[1].Req.Action);
-        Assert.True(f.Log.Contains("CommonTip: " + LocalizedUtil.T("MOD_FRIEND_ON_REQUEST")));
-        Assert.True(f.Log.Contains("CommonTip: " + LocalizedUtil.t("MOD_FRIEND_ON_ACCEPT", "小明{0}{1}")));
-        Assert.True(f.Log.Contains("小明{0}{1}"));
-        Assert.True(f.Log.Contains("CommonTip: " + LocalizedUtil.t("MOD_FRIEND_ON_REFUSE", "阿强")));
+        Assert.True(CommonTip.Shown.Contains(LocalizedUtil.T("MOD_FRIEND_ON_REQUEST")));
+        Assert.True(CommonTip.Shown.Contains(LocalizedUtil.t("MOD_FRIEND_ON_ACCEPT", "小明{0}{1}")));
+        Assert.Contains(CommonTip.Shown, t => t.StartsWith("小明{0}{1}"));
+        Assert.True(CommonTip.Shown.Contains(LocalizedUtil.t("MOD_FRIEND_ON_REFUSE", "阿强")));
         // the refusal's name is spelt with a small o
         Assert.False(f.Push("Friend.OnRefuse", """{"name":"阿强"}"""));
     }
@@ -63,10 +63,10 @@ public class FriendModuleTests
         var chat = new GameObject("FriendChatBoard").AddComponent<FriendChatBoard>();
         chat.OnUIShow(Array.Empty<object>());
         f.Push("Friend.OnRecvChat");
-        Assert.False(f.Log.Contains("CommonTip"));
+        Assert.Empty(CommonTip.Shown);
         chat.OnUIClose();
         f.Push("Friend.OnRecvChat");
-        Assert.True(f.Log.Contains("CommonTip: " + LocalizedUtil.T("MOD_FRIEND_ON_RECV_CHAT")));
+        Assert.True(CommonTip.Shown.Contains(LocalizedUtil.T("MOD_FRIEND_ON_RECV_CHAT")));
         Assert.Equal(2, f.Events.Count(e => e.Evt == FriendModule.EventOnRecvChat));
     }
 
@@ -79,7 +79,7 @@ public class FriendModuleTests
         rooms[13] = true;
         f.Push("Friend.OnInviteBattleRefuse", """{"desk":12}""");
         Assert.Equal(new[] { 13 }, rooms.Keys);
-        Assert.True(f.Log.Contains("CommonDialog: " + LocalizedUtil.T("MOD_FRIEND_ON_INVITE_BATTLE_REFUSE")));
+        Assert.Equal(LocalizedUtil.T("MOD_FRIEND_ON_INVITE_BATTLE_REFUSE"), CommonDialog.Open?.Content);
         // a push without a table id is skipped with a warning
         f.Push("Friend.OnInviteBattleRefuse", "{}");
         Assert.Equal(new[] { 13 }, rooms.Keys);
