@@ -14,13 +14,15 @@ public sealed class HostedClient : IDisposable
     /// A game-server address nothing answers on: the session's connection attempts fail at once.
     public const string NoServer = "ws://127.0.0.1:9/";
 
-    /// `buildValues`: members of a JSON object laid over the packaged build configuration.
-    public HostedClient(string? buildValues = null)
+    /// `buildValues`: members of a JSON object laid over the packaged build configuration. `screens`: the
+    /// menu canvas with its screen and tip stacks, in Chinese, so dialogs and tips really open.
+    public HostedClient(string? buildValues = null, bool screens = false)
     {
         var build = ZelPlugin.Data.Json.JObject.OptParse($$"""{"GameServer":"{{NoServer}}"}""");
         build.Merge(ZelPlugin.Data.Json.JObject.OptParse(buildValues));
         GameClient.ClientConfig.BuildOverrides = build;
         Client = ClientRoot.Create();
+        if (screens) Menus.Open();
         Client.Init(null);
         Engine.Step();
         Assert.True(ClientRoot.IsInited);
@@ -28,4 +30,17 @@ public sealed class HostedClient : IDisposable
     }
 
     public void Dispose() => Engine.Dispose();
+}
+
+/// The menu canvas ("UI/Menu": screen stack and tip stack) over a client the test has made itself.
+public static class Menus
+{
+    public static Engine.GameObject Open()
+    {
+        Engine.TypeRegistry.Register(typeof(ClientRoot).Assembly);
+        Engine.Text.DefaultFont ??= TestFonts.Client;
+        ZelPlugin.Localization.StartLanguage.Apply(ZelPlugin.Localization.LanguageEnum.zh);
+        var prefab = Engine.Resources.Load<Engine.GameObject>("UI/Menu") ?? throw new InvalidOperationException("UI/Menu did not load");
+        return Engine.Object.Instantiate(prefab);
+    }
 }

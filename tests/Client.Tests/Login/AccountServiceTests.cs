@@ -16,8 +16,7 @@ public class AccountServiceTests : IDisposable
 
     public AccountServiceTests()
     {
-        c = new HostedClient($$"""{"PerloURL":"{{service.BaseUrl}}","PerloPageURL":"http://pages.test/","Log":true}""");
-        StartLanguage.Apply(LanguageEnum.zh);
+        c = new HostedClient($$"""{"PerloURL":"{{service.BaseUrl}}","PerloPageURL":"http://pages.test/","Log":true}""", screens: true);
         PLPassLogin.SetAppID("app-1");
     }
 
@@ -54,7 +53,7 @@ public class AccountServiceTests : IDisposable
         Assert.False(PLPassLogin.isBindCard);
 
         Assert.Null(Answer(cb => PLPassLogin.Login("player_01", "wrong", cb)));
-        Assert.True(CommonTip.Shown.Contains("用户名或密码错误"));
+        Assert.True(Shown.Tip == "用户名或密码错误");
     }
 
     [Fact]
@@ -80,7 +79,7 @@ public class AccountServiceTests : IDisposable
             GameClient.Client.Ins!.Config.PerloURL = $"http://127.0.0.1:{FakeHttpServer.FreePort()}";
         else service.Http.Reply("/ucenter/user/login_with_username", 200, "<html>oops</html>");
         Assert.Null(Answer(cb => PLPassLogin.Login("x", "y", cb)));
-        Assert.True(CommonTip.Shown.Contains(LocalizedUtil.T(tip)));
+        Assert.True(Shown.Tip == LocalizedUtil.T(tip));
     }
 
     [Fact]

@@ -192,7 +192,7 @@ public class LoginRoadTests
         rig.Server.Override("User.Login", Override.Error("account locked"));
         using var log = Debug.Capture();
         var c = new LoopbackClient(rig, "alice", Alice);
-        rig.Until(() => log.Contains(": account locked"));
+        rig.Until(() => c.In(() => Shown.Tip) == "登录失败: account locked");
         c.In(() =>
         {
             Assert.Null(c.Client.Login.LoginData);
@@ -264,8 +264,8 @@ public class TableResumeTests
         await using var _ = rig;
         c.In(() =>
         {
-            Assert.Equal(LocalizedUtil.T("MOD_NETWORK_LOGIN"), CommonDialog.Open?.Content);
-            CommonDialog.Press(true);
+            Assert.Equal(LocalizedUtil.T("MOD_NETWORK_LOGIN"), Shown.Dialog?.ContentText.text);
+            Shown.Press(true);
         });
         rig.Until(() => c.In(() => GameBoard.Requested != null));
         c.In(() =>
@@ -283,9 +283,9 @@ public class TableResumeTests
     {
         var (rig, c, desk) = await SeatedThenStarted();
         await using var _ = rig;
-        c.In(() => CommonDialog.Press(false));
+        c.In(() => Shown.Press(false));
         rig.Until(() => rig.Server.Received("Desk.Leave").Count == 1);
-        c.In(() => Assert.Contains(LocalizedUtil.T("MOD_NETWORK_LOGIN_3"), CommonTip.Shown));
+        c.In(() => Assert.Equal(LocalizedUtil.T("MOD_NETWORK_LOGIN_3"), Shown.Tip));
         Assert.Empty(rig.Server.Received("Desk.Resume"));
         Assert.DoesNotContain(rig.Server.Read(s => s.Tables), t => t.Id == desk && t.Seats.Any(s => s?.Player.Key == "acct:alice"));
     }

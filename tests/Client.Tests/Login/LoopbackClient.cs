@@ -28,9 +28,9 @@ public sealed class LoopbackClient
             var init = new JObject { ["Config"] = JObject.OptParse($$"""{"GameServer":"{{rig.Server.Url}}"{{config}}}""") };
             if (loginData != null) init["LoginData"] = JObject.OptParse(loginData);
             Host.Answers["init"] = _ => init.ToString();
-            StartLanguage.Apply(LanguageEnum.zh);
             seed?.Invoke();
             Client = ClientRoot.Create();
+            Menus.Open();
             Client.Init(null);
         });
     }

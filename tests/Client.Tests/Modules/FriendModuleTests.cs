@@ -12,13 +12,12 @@ public class FriendModuleTests
 {
     sealed class Fixture : IDisposable
     {
-        public readonly HostedClient C = new();
+        public readonly HostedClient C = new(screens: true);
         public readonly LogCapture Log = Debug.Capture();
         public readonly List<(ClientEvent Evt, RPCReq Req)> Events = new();
 
         public Fixture()
         {
-            ZelPlugin.Localization.StartLanguage.Apply(ZelPlugin.Localization.LanguageEnum.zh);
             // the module registers itself on the router at every login
             C.Client.Event.Trigger(NetworkModule.EvtConnect);
             foreach (var e in new[] { FriendModule.EventOnRequest, FriendModule.EventOnAccept, FriendModule.EventOnRecvChat })
@@ -44,14 +43,13 @@ public class FriendModuleTests
     {
         using var f = new Fixture();
         Assert.True(f.Push("Friend.OnRequest"));
+        Assert.Equal("收到新的好友申请", Shown.Tip);
         Assert.True(f.Push("Friend.OnAccept", """{"name":"小明{0}{1}"}"""));
+        Assert.Equal("小明{0}{1} 通过了你的好友申请", Shown.Tip);
         Assert.True(f.Push("Friend.onRefuse", """{"name":"阿强"}"""));
+        Assert.Equal("阿强 拒绝了你的好友申请", Shown.Tip);
         Assert.Equal(new[] { FriendModule.EventOnRequest, FriendModule.EventOnAccept }, f.Events.Select(e => e.Evt));
         Assert.Equal("Friend.OnAccept", f.Events[1].Req.Action);
-        Assert.True(CommonTip.Shown.Contains(LocalizedUtil.T("MOD_FRIEND_ON_REQUEST")));
-        Assert.True(CommonTip.Shown.Contains(LocalizedUtil.t("MOD_FRIEND_ON_ACCEPT", "小明{0}{1}")));
-        Assert.Contains(CommonTip.Shown, t => t.StartsWith("小明{0}{1}"));
-        Assert.True(CommonTip.Shown.Contains(LocalizedUtil.t("MOD_FRIEND_ON_REFUSE", "阿强")));
         // the refusal's name is spelt with a small o
         Assert.False(f.Push("Friend.OnRefuse", """{"name":"阿强"}"""));
     }
@@ -63,10 +61,10 @@ public class FriendModuleTests
         var chat = new GameObject("FriendChatBoard").AddComponent<FriendChatBoard>();
         chat.OnUIShow(Array.Empty<object>());
         f.Push("Friend.OnRecvChat");
-        Assert.Empty(CommonTip.Shown);
+        Assert.Null(Shown.Tip);
         chat.OnUIClose();
         f.Push("Friend.OnRecvChat");
-        Assert.True(CommonTip.Shown.Contains(LocalizedUtil.T("MOD_FRIEND_ON_RECV_CHAT")));
+        Assert.Equal("收到一条新私信", Shown.Tip);
         Assert.Equal(2, f.Events.Count(e => e.Evt == FriendModule.EventOnRecvChat));
     }
 
@@ -79,7 +77,8 @@ public class FriendModuleTests
         rooms[13] = true;
         f.Push("Friend.OnInviteBattleRefuse", """{"desk":12}""");
         Assert.Equal(new[] { 13 }, rooms.Keys);
-        Assert.Equal(LocalizedUtil.T("MOD_FRIEND_ON_INVITE_BATTLE_REFUSE"), CommonDialog.Open?.Content);
+        f.C.Engine.Step();
+        Assert.Equal("对方拒绝了你的对局邀请", Shown.Dialog?.ContentText.text);
         // a push without a table id is skipped with a warning
         f.Push("Friend.OnInviteBattleRefuse", "{}");
         Assert.Equal(new[] { 13 }, rooms.Keys);
