@@ -53,6 +53,8 @@ public static class Program
         var judge = new CChessBookJudge(CChessBookJudge.BookDepth, CChessBookJudge.BookLimit);
         string? judgedText = File.Exists(judgedPath) ? File.ReadAllText(judgedPath) : null;
         var known = judge.ParseTable(judgedText);
+        if (judgedText != null && known.Count == 0)
+            Console.WriteLine($"{judgedPath} is from another depth or unreadable: every move is judged afresh");
         List<CChessBookJudge.Judged> verdicts;
         if (check)
         {
@@ -69,9 +71,10 @@ public static class Program
         else
         {
             int lastShown = -1;
+            var gate = new object();
             verdicts = judge.JudgeAll(positions, known, threads, (done, total) =>
             {
-                lock (judge)
+                lock (gate)
                 {
                     int step = done * 10 / total;
                     if (step == lastShown && done != total) return;

@@ -3,7 +3,6 @@ using static Client.Tests.Chess.ChessTestUtil;
 
 namespace Client.Tests.Chess;
 
-[Collection("chess-book")]
 public class BookJudgeTests
 {
     // After the central cannon, the screen horses and the rook to the horse's file, black's
@@ -16,18 +15,8 @@ public class BookJudgeTests
 
     private static readonly CChessBookJudge Quick = new(4, 12, 16);
 
-    private static List<CChessBookJudge.Judged> JudgeLines(string text, IReadOnlyCollection<CChessBookJudge.Judged>? known = null)
-    {
-        CChessBook.Use([]);
-        try
-        {
-            return Quick.JudgeAll(CChessBookBuilder.Positions(CChessBookBuilder.ReadLines(text)), known);
-        }
-        finally
-        {
-            PackagedBook.Install();
-        }
-    }
+    private static List<CChessBookJudge.Judged> JudgeLines(string text, IReadOnlyCollection<CChessBookJudge.Judged>? known = null) =>
+        Quick.JudgeAll(CChessBookBuilder.Positions(CChessBookBuilder.ReadLines(text)), known);
 
     [Fact]
     public void ALineThatHangsACannonIsRefused()

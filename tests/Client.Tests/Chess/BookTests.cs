@@ -286,17 +286,7 @@ public class PackagedBookTests
         int changed = positions.Count(p => p.moves.Any(mv => !have.Contains((p.fen, mv))));
         Assert.True(changed <= 2, $"{changed} book positions lack a verdict: run dotnet run -c Release --project tools/BookGen");
 
-        List<CChessBookJudge.Judged> verdicts;
-        CChessBook.Use([]);
-        try
-        {
-            verdicts = judge.JudgeAll(positions, table);
-        }
-        finally
-        {
-            PackagedBook.Install();
-        }
-        var unsound = verdicts.Where(v => !v.Sound)
+        var unsound = judge.JudgeAll(positions, table).Where(v => !v.Sound)
             .Select(v => $"{CChessBookBuilder.CoordText(v.Move)} loses {v.Loss} to {CChessBookBuilder.CoordText(v.BestMove)} in {v.Fen}");
         Assert.Empty(unsound);
     }
