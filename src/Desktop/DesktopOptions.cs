@@ -19,6 +19,8 @@ public sealed class DesktopOptions
     public string? InputScript;
     /// Run in TV mode: remote-control (keyboard) navigation and the TV layouts.
     public bool TV;
+    /// The texts' language ("zh", "zht", "en", "vi"), stored as the player's choice before anything starts.
+    public string? Lang;
     public bool Bench;
     /// Print the last frame's draw list (what is drawn where), for checks.
     public bool Dump;
@@ -28,12 +30,16 @@ public sealed class DesktopOptions
     public const string ServerVariable = "XIANGQI_SERVER";
     public const string TVVariable = "XIANGQI_TV";
     public const string DemoTemplate = "UI/Demo/Gallery";
+    /// The languages the client has texts for.
+    public static readonly string[] Languages = { "zh", "zht", "en", "vi" };
 
     public const string Usage = """
         usage: Desktop [options]
           --server URL        the game server's address, ws://HOST[:PORT]/PATH (also $XIANGQI_SERVER)
           --tv                TV mode: remote-control navigation with the keyboard (also $XIANGQI_TV=1)
           --size WxH          the window's size in pixels, e.g. 540x960 (the default) or 1280x720
+          --lang LANG         the texts' language: zh, zht, en or vi, kept as the player's choice
+                              (without it: the choice kept before, else the system's language)
           --template PATH     open one screen template (a resource path without .prefab.json, or a file)
           --frames N          run N frames, then exit
           --screenshot FILE   after the last frame, save the window as a PNG (2 frames unless --frames)
@@ -98,6 +104,11 @@ public sealed class DesktopOptions
                     if (!Value(out v)) return o.Fail("--size needs WIDTHxHEIGHT, e.g. --size 540x960");
                     if (!ParseSize(v, out o.Width, out o.Height))
                         return o.Fail($"--size: '{v}' is not WIDTHxHEIGHT in pixels (each 100 to 8192), e.g. 540x960");
+                    break;
+                case "--lang":
+                    if (!Value(out v)) return o.Fail("--lang needs a language: zh, zht, en or vi");
+                    o.Lang = Array.Find(Languages, l => l.Equals(v, StringComparison.OrdinalIgnoreCase));
+                    if (o.Lang == null) return o.Fail($"--lang: '{v}' is not zh, zht, en or vi");
                     break;
                 case "--input":
                     if (!Value(out v)) return o.Fail("--input needs a script file");

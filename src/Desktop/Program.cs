@@ -37,6 +37,8 @@ public static class Program
     {
         new Host.DesktopHost(o.Server).Install();
         if (o.TV) ClientConfig.BuildOverrides = JObject.OptParse("""{"TVMode":true}""");
+        // the player's language choice, read by the start-up like one made on the language screen
+        if (o.Lang != null) ZelPlugin.Security.PlayerPrefsAES.SetString(ZelPlugin.Localization.StartLanguage.PreferenceKey, o.Lang);
     }
 
     static int Run(DesktopOptions o)
@@ -156,18 +158,7 @@ public static class Program
         return quitCode;
     }
 
-    static void Dump(DrawList list)
-    {
-        foreach (var c in list.Commands)
-        {
-            var b = c.Bounds;
-            string what = c.Kind == DrawKind.Text
-                ? "text \"" + string.Concat(c.Glyphs.Select(g => char.ConvertFromUtf32(g.Codepoint))) + "\""
-                : $"mesh {c.Vertices.Count} vertices";
-            Console.WriteLine($"{c.Name}: {what} at {b.xMin:F0},{list.ScreenHeight - b.yMax:F0} size {b.width:F0}x{b.height:F0}" +
-                (c.Clip is { } r ? $" clip {r.xMin:F0},{list.ScreenHeight - r.yMax:F0} {r.width:F0}x{r.height:F0}" : "") + (c.IsGrey ? " grey" : "") + (c.Kind == DrawKind.Text ? " font " + c.Font?.name : ""));
-        }
-    }
+    static void Dump(DrawList list) => Checks.DrawDump.Capture(list).Write(Console.Out);
 
     static void SaveScreenshot(string path)
     {

@@ -21,6 +21,8 @@ public class OptionTests
     [InlineData("--server wss://games.example/", "--server: 'wss://games.example/'")]
     [InlineData("--server ws://", "--server: 'ws://'")]
     [InlineData("--server games.example", "--server: 'games.example'")]
+    [InlineData("--lang", "--lang needs a language")]
+    [InlineData("--lang fr", "--lang: 'fr' is not zh, zht, en or vi")]
     [InlineData("--fast", "unknown option '--fast'")]
     public void ABadOptionNamesItselfAndItsValue(string line, string error)
     {
@@ -38,6 +40,8 @@ public class OptionTests
         Assert.Equal((1280, 720, 5, "s.png", true, "ws://10.0.0.2:10000/", true),
             (o.Width, o.Height, o.Frames, o.Screenshot, o.TV, o.Server, o.Dump));
         Assert.Equal(2, Parse("--screenshot s.png").Frames);
+        Assert.Equal("zht", Parse("--lang ZHT").Lang);
+        Assert.Null(Parse("").Lang);
 
         var env = new Dictionary<string, string> { ["XIANGQI_SERVER"] = "ws://games.example:10000/", ["XIANGQI_TV"] = "1" };
         o = Parse("", env);
