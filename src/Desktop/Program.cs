@@ -4,6 +4,9 @@ using Desktop.Rendering;
 using Engine;
 using GameClient;
 using ZelPlugin.Data.Json;
+using ZelPlugin.Localization;
+using ZelPlugin.Security;
+using ZelPlugin.UI;
 using Raylib_cs;
 
 namespace Desktop;
@@ -38,7 +41,7 @@ public static class Program
         new Host.DesktopHost(o.Server).Install();
         if (o.TV) ClientConfig.BuildOverrides = JObject.OptParse("""{"TVMode":true}""");
         // the player's language choice, read by the start-up like one made on the language screen
-        if (o.Lang != null) ZelPlugin.Security.PlayerPrefsAES.SetString(ZelPlugin.Localization.StartLanguage.PreferenceKey, o.Lang);
+        if (o.Lang != null) PlayerPrefsAES.SetString(StartLanguage.PreferenceKey, o.Lang);
     }
 
     static int Run(DesktopOptions o)
@@ -83,6 +86,8 @@ public static class Program
         int code = 0;
         try
         {
+            // a screen opened on its own gets the start-up's language step first: its texts, the Latin font
+            if (o.Template != null && Localization.Language == LanguageEnum.unkonwn) LatinFont.Install(StartLanguage.Run());
             if (!OpenScreen(o.Template ?? DesktopOptions.DemoTemplate)) return 4;
             if (o.Bench) Bench.AddLoad();
             code = Loop(o, runtime, drawer, audio) ?? code;

@@ -17,7 +17,7 @@ public class DrawCheckWindowTests
     }
 
     [Fact]
-    public void The_checks_read_the_windows_dump_and_find_its_faults()
+    public void The_checks_read_the_windows_dump_and_find_its_faults_on_a_template_opened_alone()
     {
         var dir = Directory.CreateTempSubdirectory("draw-checks-");
         var template = Path.Combine(dir.FullName, "Faulty.prefab.json");
@@ -29,11 +29,13 @@ public class DrawCheckWindowTests
                 { "name": "Hint", "rect": { "pos": [0, 0], "size": [400, 60] },
                   "components": [ { "type": "Text", "text": "DEMO_MASKS_HINT", "fontSize": 30 } ] },
                 { "name": "Fine", "rect": { "pos": [0, -300], "size": [400, 60] },
-                  "components": [ { "type": "Text", "text": "开始游戏", "fontSize": 30 } ] } ] }
+                  "components": [ { "type": "Text", "text": "开始游戏", "fontSize": 30 } ] },
+                { "name": "Play", "rect": { "pos": [0, -400], "size": [400, 60] },
+                  "components": [ { "type": "Text", "fontSize": 30 }, { "type": "TextHelper", "Key": "DEMO_MASKS_PLAY" } ] } ] }
             """);
         try
         {
-            var run = DesktopProgram.Run("--template", template, "--frames", "3", "--dump");
+            var run = DesktopProgram.Run("--template", template, "--lang", "en", "--frames", "3", "--dump");
             if (run == null)
             {
                 output.WriteLine("skipped: no display and no xvfb-run (.ci/run installs xvfb)");
@@ -41,6 +43,8 @@ public class DrawCheckWindowTests
             }
             var (code, log) = run.Value;
             Assert.True(code == 0, $"exit {code}: {log}");
+            // a template opened on its own has its dictionary texts
+            Assert.Contains("Play: text \"Start\"", log);
             var faults = Check(log);
             Assert.Equal(new[] { (DrawChecks.PastRect, "Faulty/Title"), (DrawChecks.RawKey, "Faulty/Hint") }, faults.Select(f => (f.Rule, f.Path)));
         }

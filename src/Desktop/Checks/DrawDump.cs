@@ -187,7 +187,8 @@ public sealed class DrawDump
     static string PathOf(Transform t)
     {
         var parts = new List<string>();
-        for (var p = t; p != null; p = p.parent) parts.Add(p.name);
+        // a screen's instance is named by its template, as the screen tests find it
+        for (var p = t; p != null; p = p.parent) parts.Add(p.name.EndsWith("(Clone)", StringComparison.Ordinal) ? p.name[..^7] : p.name);
         parts.Reverse();
         return string.Join('/', parts);
     }

@@ -23,8 +23,8 @@ public class MaskDemo : MonoBehaviour
 
     protected override void Awake()
     {
-        // before the labels below wake up and ask for their texts and fonts
-        LatinFont.Install(StartLanguage.Run());
+        // before the labels below wake up and ask for their texts and fonts (the program may have done it)
+        if (Localization.Language == LanguageEnum.unkonwn) LatinFont.Install(StartLanguage.Run());
     }
 
     protected override void Start()
