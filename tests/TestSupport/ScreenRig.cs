@@ -46,6 +46,12 @@ public sealed class ScreenRig : IDisposable
         ProcessSetup();
         Server = FakeGameServer.Start();
         if (login) ScriptLogin(Server, 1001);
+        else
+        {
+            // the client logs in as soon as its socket opens: left unanswered, no failed-login tip lands
+            // over a test's own screens at a moment the socket thread picks
+            foreach (var action in new[] { "User.Online", "User.Login", "User.Reconnect" }) Server.On(action, _ => Reply.Never);
+        }
         new Desktop.Host.DesktopHost(Server.Url).Install();
         StartLanguage.Apply(language);
 
