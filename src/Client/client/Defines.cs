@@ -112,4 +112,8 @@ public static class Defines
 
     /// The season rank title: "SeasonRankName_" and the rank type's number.
     public static string SeasonRankNameKey(int rankType) => "SeasonRankName_" + rankType;
+
+    /// The season rank title of a season score, by the rank table.
+    public static string GetSeasonRankNameByScore(int score) =>
+        LocalizedUtil.T(SeasonRankNameKey((int)UI.Services.Rank.GetRankDataByScore(score).RankType));
 }

@@ -63,8 +63,20 @@ public static class AudioListener
 {
     static float vol = 1;
     static bool paused;
+    static IAudioDevice shared = new NullAudioDevice();
+    static readonly EngineLocal<IAudioDevice> ownDevice = new();
 
-    public static IAudioDevice device = new NullAudioDevice();
+    /// The device of the current engine: its own when one was given (`UseDevice`), else the shared one the
+    /// host sets here.
+    public static IAudioDevice device
+    {
+        get => ownDevice.Value ?? shared;
+        set => shared = value;
+    }
+
+    /// Gives the current engine a device of its own (null: back to the shared one), so tests side by side
+    /// can each record what they play.
+    public static void UseDevice(IAudioDevice? engineDevice) => ownDevice.Value = engineDevice;
 
     public static float volume
     {

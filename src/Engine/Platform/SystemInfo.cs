@@ -15,6 +15,34 @@ public static class SystemInfo
         set => _deviceId = value;
     }
 
+    static readonly EngineLocal<Func<float>> batteryReader = new();
+
+    /// The battery's charge from 0 to 1, or -1 when the machine has none or does not say. Read from the
+    /// system (Linux: /sys/class/power_supply/BAT*/capacity) each time it is asked for, unless a reader was set
+    /// for the current engine.
+    public static float batteryLevel => (batteryReader.Value ?? ReadSystemBattery)();
+
+    /// Replaces how the current engine reads the battery (null: the system again); for hosts and tests.
+    public static void SetBatteryReader(Func<float>? reader) => batteryReader.Value = reader;
+
+    static float ReadSystemBattery()
+    {
+        try
+        {
+            const string root = "/sys/class/power_supply";
+            if (!Directory.Exists(root)) return -1;
+            foreach (var dir in Directory.GetDirectories(root, "BAT*").Order(StringComparer.Ordinal))
+            {
+                var text = File.ReadAllText(Path.Combine(dir, "capacity")).Trim();
+                if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int percent))
+                    return Math.Clamp(percent, 0, 100) / 100f;
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return -1;
+    }
+
     static string MachineDigest()
     {
         string source = "";

@@ -258,6 +258,8 @@ public sealed class ResourceLoader
                 return type.IsAssignableFrom(typeof(TextAsset)) ? Cached(file, () => new TextAsset(File.ReadAllBytes(file.FullPath), file.Name)) : null;
             case Kind.Image:
                 if (type.IsAssignableFrom(typeof(Texture2D))) return ImageOf(file);
+                if (type == typeof(SpriteAtlas))
+                    return SheetSprites(key, entry) is { Count: > 0 } all ? Cached(file, "#atlas", () => new SpriteAtlas(file.Name, all)) : null;
                 if (type.IsAssignableFrom(typeof(Sprite)))
                 {
                     var sheet = SheetSprites(key, entry);

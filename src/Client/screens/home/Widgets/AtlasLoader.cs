@@ -1,0 +1,29 @@
+using Engine;
+using ZelPlugin.Localization;
+
+namespace UI;
+
+/// Answers the engine's requests for atlases by tag from the resources, the current language's first.
+public static class AtlasLoader
+{
+    static readonly EngineLocal<object> s_registered = new();
+
+    public static void Init()
+    {
+        if (s_registered.Value != null) return;
+        s_registered.Value = new object();
+        SpriteAtlasManager.atlasRequested += OnRequest;
+    }
+
+    static void OnRequest(string tag, Action<SpriteAtlas> onAtlas)
+    {
+        Debug.Log("请求图集" + tag);
+        var atlas = LResources.Load<SpriteAtlas>(tag);
+        if (atlas == null)
+        {
+            Debug.LogWarning("图集不存在: " + tag);
+            return;
+        }
+        onAtlas(atlas);
+    }
+}
