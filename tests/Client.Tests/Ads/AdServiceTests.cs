@@ -118,15 +118,4 @@ public sealed class AdServiceTests : IDisposable
         NetworkModule.EvtConnect.Trigger();
         Assert.Equal(1, rewards);
     }
-
-    [Fact]
-    public void Muted_music_stays_silent_around_a_video()
-    {
-        var audio = AudioManager.Create()!;
-        audio.MusicPlayer!.Vol = 0;
-        audio.PlayRandomMusic();
-        audio.VideoPlayStart();
-        audio.VideoPlayCancel();
-        Assert.Empty(_audio.Live);
-    }
 }

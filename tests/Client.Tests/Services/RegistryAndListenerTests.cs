@@ -64,7 +64,7 @@ public sealed class RegistryAndListenerTests : IDisposable
         listener.skinObj = placeholder;
         _ui.Step();
 
-        RawImage Picture() => holder.transform.Find("Picture").GetComponent<RawImage>()!;
+        RawImage Picture() => holder.transform.Find("Picture")!.GetComponent<RawImage>()!;
         Assert.Null(placeholder ? placeholder : null);
         Assert.Equal("f_board_201", Picture().texture!.name);
         Assert.Equal(1, Picture().transform.GetSiblingIndex());

@@ -1,12 +1,22 @@
 using Engine;
+using ZelPlugin.QR;
+using ZelUI;
 
 namespace UI;
 
-/// Shows an address as a QR code, for TV mode where no browser opens.
-public static class QRCodeDialog
+/// Shows an address as a QR code to scan with a phone, for TV mode where no browser opens.
+public class QRCodeDialog : UIBehaviour
 {
     public const string ITEM_NAME = "UI/QRCodeDialog";
 
-    /// The dialog's screen is not built yet. The address itself may carry a token, so it is not logged.
-    public static void Show(string url) => Debug.LogWarning("[QRCode] 二维码界面不可用");
+    public RawImage? imgQRCode;
+
+    public static void Show(string url) => ModMenu.Ins?.Overlay(new[] { "UI/AlphaBg", ITEM_NAME }, url);
+
+    public void OnUIShowArgs(string url) => SetData(url);
+
+    public void SetData(string url)
+    {
+        if (imgQRCode != null) imgQRCode.texture = QRGenerator.EncodeString(url, Color.black, Color.white);
+    }
 }
