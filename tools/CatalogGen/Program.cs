@@ -109,7 +109,9 @@ public static class Program
     {
         string component = kind switch
         {
-            "Background" => $"{{\"type\": \"RawImage\", \"texture\": \"UI/Textures/BgSkin/f_bg_{id}\", \"raycastTarget\": false}}",
+            // covers its place at the picture's own shape (1080 x 1920), whatever the window's
+            "Background" => $"{{\"type\": \"RawImage\", \"texture\": \"UI/Textures/BgSkin/f_bg_{id}\", \"raycastTarget\": false}}, " +
+                            "{\"type\": \"AspectRatioFitter\", \"aspectMode\": \"EnvelopeParent\", \"aspectRatio\": 0.5625}",
             "Chessboard" => $"{{\"type\": \"RawImage\", \"texture\": \"UI/Textures/BoardSkin/f_board_{id}\", \"raycastTarget\": false}}",
             _ => $"{{\"type\": \"Image\", \"sprite\": \"UI/Sprites/PieceSkinView/i_piece{id}\", \"preserveAspect\": true, \"raycastTarget\": false}}",
         };

@@ -25,11 +25,13 @@ public static class SystemInfo
     /// Replaces how the current engine reads the battery (null: the system again); for hosts and tests.
     public static void SetBatteryReader(Func<float>? reader) => batteryReader.Value = reader;
 
-    static float ReadSystemBattery()
+    static float ReadSystemBattery() => ReadBattery("/sys/class/power_supply");
+
+    /// The charge of the first battery ("BAT*") with a readable capacity under the power-supply folder.
+    internal static float ReadBattery(string root)
     {
         try
         {
-            const string root = "/sys/class/power_supply";
             if (!Directory.Exists(root)) return -1;
             foreach (var dir in Directory.GetDirectories(root, "BAT*").Order(StringComparer.Ordinal))
             {

@@ -13,7 +13,7 @@ public sealed class AdServiceTests : IDisposable
     readonly HostedClient _c = new();
     readonly RecordingAudio _audio = new();
 
-    public AdServiceTests() => TypeRegistry.Register(typeof(AudioManager).Assembly);
+    public AdServiceTests() => TipLayer.Add();
 
     public void Dispose()
     {
@@ -87,20 +87,21 @@ public sealed class AdServiceTests : IDisposable
     {
         int rewards = 0;
         Ad.ShowVideo(false, () => rewards++);
-        Assert.Equal(LocalizedUtil.T("No_Video_See"), CommonTip.Shown[^1]);
+        Assert.Equal(LocalizedUtil.T("No_Video_See"), Shown.Tip);
         Assert.Equal(0, HostCalls("showVideoAds"));
 
         _c.Host.Results["isVideoAdsReady"] = true;
         _c.Client.Player.RemoveAdv = 10;
         foreach (var (reply, expected) in new[] { ("""{"Status":false}""", 0), ("{}", 0), ("""{"Status":"true"}""", 0), ("""{"Status":true}""", 1) })
         {
+            _c.Engine.Run(2.5f); // the tip before has gone
             _c.Host.Answers["showVideoAds"] = _ => reply;
             Ad.ShowVideo(false, () => rewards++);
             _c.Engine.Step();
             Assert.Equal(expected, rewards);
+            Assert.Equal(expected == 0 ? LocalizedUtil.T("UI_DAILYSIGNDIALOG_VIDEOPLAYFINISH_2") : null, Shown.Tip);
         }
         Assert.Equal(4, HostCalls("showVideoAds"));
-        Assert.Equal(3, CommonTip.Shown.Count(t => t == LocalizedUtil.T("UI_DAILYSIGNDIALOG_VIDEOPLAYFINISH_2")));
     }
 
     [Fact]
@@ -117,5 +118,29 @@ public sealed class AdServiceTests : IDisposable
         NetworkModule.EvtConnect.Trigger();
         NetworkModule.EvtConnect.Trigger();
         Assert.Equal(1, rewards);
+    }
+}
+
+/// The desktop has no advertisements: no video is ever ready, so no reward is ever granted.
+public sealed class DesktopAdTests
+{
+    [Fact]
+    public void On_the_desktop_a_video_is_never_ready_and_nothing_else_shows()
+    {
+        using var rig = new ScreenRig();
+        int rewards = 0, finishes = 0;
+        Assert.False(rig.Client.Ads.IsVideoReady(""));
+        UI.Services.Ad.ShowVideo(false, () => rewards++);
+        UI.Services.Ad.ShowVideo(true, () => rewards++);
+        rig.Steps(3);
+        Assert.Equal(LocalizedUtil.T("No_Video_See"), Shown.Tip);
+        JObject? finish = null;
+        rig.Client.Ads.ShowVideo("", null, r => finish = r); // asked directly: its finish says not watched
+        rig.Client.Ads.ShowBanner(AdsModule.QuitFromBoard);
+        UI.Services.Ad.ShowInter(AdsModule.LocalGameOver, () => finishes++);
+        rig.Steps(3);
+        Assert.Equal((0, 1), (rewards, finishes));
+        Assert.False(finish!["Status"].GetBool());
+        Assert.Empty(rig.Log.Errors);
     }
 }

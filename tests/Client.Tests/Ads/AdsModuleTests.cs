@@ -140,6 +140,7 @@ public sealed class AdsModuleTests : IDisposable
         Ads.ShowPerloAd(r => rewarded = r);
         Assert.Null(rewarded);
 
+        TipLayer.Add();
         _c.Client.Config.TVMode = true;
         Ads.Ready();
         Assert.NotNull(Ads.PerloAds);
@@ -149,6 +150,6 @@ public sealed class AdsModuleTests : IDisposable
         // no platform here: the fetch fails, shows why and answers no reward
         Ads.ShowPerloAd(r => rewarded = r);
         Assert.False(rewarded);
-        Assert.Equal(LocalizedUtil.T("No_Video_See"), UI.CommonTip.Shown[^1]);
+        Assert.Equal(LocalizedUtil.T("No_Video_See"), Shown.Tip);
     }
 }

@@ -39,6 +39,22 @@ public sealed class SkinServiceTests : IDisposable
     }
 
     [Fact]
+    public void Every_catalogue_skin_has_its_object_template_and_shop_art()
+    {
+        TypeRegistry.Register(typeof(SkinListener).Assembly);
+        using var log = Debug.Capture();
+        foreach (var info in Restarted().All)
+        {
+            var template = Resources.Load<GameObject>(SkinListener.TemplateName(info.Data.Type, info.Data.SkinId));
+            Assert.True(template != null, $"{info.Data.SkinId}: {string.Join("; ", log.Errors.Select(e => e.Message))}");
+            var art = template!.GetComponent<RawImage>()?.texture ?? (Engine.Object?)template.GetComponent<Image>()?.sprite;
+            Assert.NotNull(art);
+            Assert.Contains(info.Data.SkinId.ToString(), art!.name);
+        }
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
     public void A_fresh_install_uses_the_three_defaults_and_owns_nothing_else()
     {
         var s = Restarted();

@@ -21,6 +21,7 @@ public sealed class SmallWidgetTests : IDisposable
     {
         _ui = new HeadlessUI(1080, 1920, _c.Engine);
         _canvas = _ui.AddCanvas();
+        TipLayer.Add();
     }
 
     public void Dispose()
@@ -104,27 +105,40 @@ public sealed class SmallWidgetTests : IDisposable
     }
 
     [Fact]
-    public void Back_buttons_go_back_on_click_and_on_the_back_key_unless_told_not_to()
+    public void Back_buttons_go_back_on_click_and_once_on_the_back_key_from_the_top_group()
     {
         var menu = new GameObject("ModMenu").AddComponent<ModMenu>();
         var screen = GameObject.CreateAsset("Screen");
         screen.AddComponent<RectTransform>();
+        var key = new GameObject("Back").transform;
+        key.SetParent(screen.transform, false);
+        key.gameObject.AddComponent<MenuBackBtn>();
+        var quiet = new GameObject("Quiet").transform;
+        quiet.SetParent(screen.transform, false);
+        quiet.gameObject.AddComponent<MenuBackBtn>().dontRespondToEscapeKey = true;
         for (int i = 0; i < 4; i++) menu.Overlay(new[] { screen });
-        Assert.Equal(4, menu.Pages.Peek().Count);
+        int Groups() => menu.Pages.Peek().Count;
+        Assert.Equal(4, Groups());
 
         var back = Node("Back");
         back.AddComponent<Image>();
         back.AddComponent<MenuBackBtn>();
+        var off = Node("Off");
+        off.AddComponent<Image>();
+        off.AddComponent<Button>().interactable = false;
+        off.AddComponent<MenuBackBtn>();
+        ((RectTransform)off.transform).anchoredPosition = new Vector2(0, 300);
         _ui.Step();
         _ui.Click(back);
-        Assert.Equal(3, menu.Pages.Peek().Count);
+        Assert.Equal(3, Groups());
+        _ui.Click(off);
+        Assert.Equal(3, Groups());
 
-        var quiet = Node("Quiet").AddComponent<MenuBackBtn>();
-        quiet.dontRespondToEscapeKey = true;
-        Node("Second").AddComponent<MenuBackBtn>();
-        _ui.Step();
-        _ui.Tap(KeyCode.Escape); // two buttons hear it
-        Assert.Single(menu.Pages.Peek());
+        // every group and this canvas carry back buttons: one release goes back one group
+        _ui.Tap(KeyCode.Escape);
+        Assert.Equal(2, Groups());
+        _ui.Tap(KeyCode.Escape);
+        Assert.Equal(1, Groups());
     }
 
     public class Probe : MonoBehaviour
@@ -251,7 +265,7 @@ public sealed class SmallWidgetTests : IDisposable
         _c.Host.Answers["connectSNS"] = _ => """{"Status":false}""";
         button.onClick.Invoke();
         _c.Engine.Step();
-        Assert.Equal(LocalizedUtil.T("Connect Failed"), CommonTip.Shown[^1]);
+        Assert.Equal(LocalizedUtil.T("Connect Failed"), Shown.Tip);
         Assert.True(button.interactable);
         Assert.Equal("Facebook", _c.Host.Calls.Single(c => c.Name == "connectSNS").Args[0]);
 

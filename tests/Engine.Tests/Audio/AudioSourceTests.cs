@@ -54,6 +54,22 @@ public class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void An_engine_given_its_own_device_plays_there_and_others_keep_the_shared_one()
+    {
+        var shared = new Recorder();
+        AudioListener.device = shared;
+        var own = new Recorder();
+        AudioListener.UseDevice(own);
+        new GameObject("a").AddComponent<AudioSource>().PlayOneShot(Clip("mine", 1));
+        using (new Engine.Testing.HeadlessEngine())
+            new GameObject("b").AddComponent<AudioSource>().PlayOneShot(Clip("other", 1));
+        Assert.Equal(["mine"], own.Voices.Values.Select(v => v.clip.name));
+        Assert.Equal(["other"], shared.Voices.Values.Select(v => v.clip.name));
+        AudioListener.UseDevice(null);
+        Assert.Same(shared, AudioListener.device);
+    }
+
+    [Fact]
     public void Headless_device_plays_for_the_clip_length()
     {
         var src = new GameObject("voice").AddComponent<AudioSource>();

@@ -207,3 +207,35 @@ public class HarnessDataFolderTests
         Assert.Equal(b.DataPath, Application.persistentDataPath);
     }
 }
+
+public class BatteryTests
+{
+    [Fact]
+    public void The_battery_level_is_read_from_the_first_battery_with_a_capacity_else_unknown()
+    {
+        using var dir = new TempDir();
+        Assert.Equal(-1f, SystemInfo.ReadBattery(Path.Combine(dir.Path, "none")));
+        Directory.CreateDirectory(Path.Combine(dir.Path, "AC"));
+        Assert.Equal(-1f, SystemInfo.ReadBattery(dir.Path)); // mains only
+        Directory.CreateDirectory(Path.Combine(dir.Path, "BAT0"));
+        File.WriteAllText(Path.Combine(dir.Path, "BAT0", "capacity"), "full\n");
+        Directory.CreateDirectory(Path.Combine(dir.Path, "BAT1"));
+        File.WriteAllText(Path.Combine(dir.Path, "BAT1", "capacity"), "57\n");
+        Assert.Equal(0.57f, SystemInfo.ReadBattery(dir.Path));
+        File.WriteAllText(Path.Combine(dir.Path, "BAT0", "capacity"), "130");
+        Assert.Equal(1f, SystemInfo.ReadBattery(dir.Path));
+    }
+
+    [Fact]
+    public void Each_engine_may_read_its_own_battery()
+    {
+        using var a = new Engine.Testing.HeadlessEngine(ownDataFolder: true);
+        SystemInfo.SetBatteryReader(() => 0.25f);
+        using (var b = new Engine.Testing.HeadlessEngine(ownDataFolder: true))
+        {
+            SystemInfo.SetBatteryReader(() => 0.75f);
+            Assert.Equal(0.75f, SystemInfo.batteryLevel);
+        }
+        Assert.Equal(0.25f, SystemInfo.batteryLevel);
+    }
+}

@@ -91,6 +91,12 @@ public sealed class ResourceLoaderTests : IDisposable
 
         var red = loader.Load<Sprite>("ui/sprites/buttons/btn_red");
         Assert.Same(all[0], red);
+        // the sheet as one atlas of the same sprites; a plain picture is no atlas
+        var atlas = loader.Load<SpriteAtlas>("UI/Sprites/Buttons")!;
+        Assert.Equal(("Buttons", 2), (atlas.name, atlas.spriteCount));
+        Assert.Same(red, atlas.GetSprite("btn_red"));
+        Assert.Null(atlas.GetSprite("btn_blue"));
+        Assert.Null(loader.Load<SpriteAtlas>("Pics/Plain"));
         Assert.Same(loader.Load<Texture2D>("UI/Sprites/Buttons"), red!.texture);
         // 2 rows from the top of a 6-row picture: y from the bottom is 4
         Assert.Equal((0f, 4f, 4f, 2f), (red.rect.x, red.rect.y, red.rect.width, red.rect.height));

@@ -60,6 +60,39 @@ public class LayoutTests : IDisposable
         Assert.Equal((5f, 90f), Y(a));
     }
 
+    [Theory]
+    [InlineData(AspectRatioFitter.AspectMode.EnvelopeParent, 0.5f, 0f, 1000f, -750f, 2000f)] // a wider parent: its width, and taller
+    [InlineData(AspectRatioFitter.AspectMode.FitInParent, 0.5f, 375f, 250f, 0f, 500f)]
+    [InlineData(AspectRatioFitter.AspectMode.EnvelopeParent, 4f, -500f, 2000f, 0f, 500f)]
+    [InlineData(AspectRatioFitter.AspectMode.FitInParent, 4f, 0f, 1000f, 125f, 250f)]
+    public void An_aspect_fitter_fits_or_covers_its_parent_at_its_ratio(AspectRatioFitter.AspectMode mode, float ratio,
+        float left, float width, float top, float height)
+    {
+        var parent = UIFixture.Rect(ui.Canvas.transform, "parent", 0, 0, 1000, 500);
+        var child = UIFixture.Rect(parent, "child", 30, 40, 10, 10);
+        var fitter = child.gameObject.AddComponent<AspectRatioFitter>();
+        fitter.aspectMode = mode;
+        fitter.aspectRatio = ratio;
+        ui.Step();
+        Assert.Equal((left, width), X(child));
+        Assert.Equal((top, height), Y(child));
+    }
+
+    [Fact]
+    public void An_aspect_fitter_can_let_one_side_follow_the_other()
+    {
+        var box = UIFixture.Rect(ui.Canvas.transform, "box", 0, 0, 300, 10);
+        var fitter = box.gameObject.AddComponent<AspectRatioFitter>();
+        fitter.aspectMode = AspectRatioFitter.AspectMode.WidthControlsHeight;
+        fitter.aspectRatio = 1.5f;
+        ui.Step();
+        Assert.Equal(200f, box.rect.height, 3);
+        fitter.aspectMode = AspectRatioFitter.AspectMode.HeightControlsWidth;
+        box.sizeDelta = new Vector2(10, 100);
+        ui.Step();
+        Assert.Equal(150f, box.rect.width, 3);
+    }
+
     [Fact]
     public void Vertical_group_stacks_fixed_children_and_aligns_them()
     {

@@ -184,3 +184,49 @@ public class ContentSizeFitter : MonoBehaviour, ILayoutSelfController
         LayoutGroup.SetSize(rt, axis, size);
     }
 }
+
+/// Keeps its rectangle at a width-to-height ratio: one side follows the other, or the whole rectangle fits
+/// inside its parent, or covers it (a background that must not be stretched out of shape).
+public class AspectRatioFitter : MonoBehaviour, ILayoutSelfController
+{
+    public enum AspectMode { None, WidthControlsHeight, HeightControlsWidth, FitInParent, EnvelopeParent }
+
+    public AspectMode aspectMode;
+    /// Width divided by height.
+    public float aspectRatio = 1;
+
+    protected override void OnEnable() { base.OnEnable(); LayoutRebuilder.Register(this); }
+    protected override void OnDisable() { LayoutRebuilder.Unregister(this); base.OnDisable(); }
+
+    public void SetLayoutHorizontal() { }
+
+    public void SetLayoutVertical()
+    {
+        if (aspectRatio <= 0) return;
+        var rt = (RectTransform)transform;
+        switch (aspectMode)
+        {
+            case AspectMode.WidthControlsHeight:
+                LayoutGroup.SetSize(rt, 1, rt.rect.width / aspectRatio);
+                break;
+            case AspectMode.HeightControlsWidth:
+                LayoutGroup.SetSize(rt, 0, rt.rect.height * aspectRatio);
+                break;
+            case AspectMode.FitInParent:
+            case AspectMode.EnvelopeParent:
+                if (rt.parent is not RectTransform parent) return;
+                var ps = parent.rect.size;
+                if (ps.x <= 0 || ps.y <= 0) return;
+                var size = ps;
+                // the parent is wider than the ratio: fitting takes its height, covering its width
+                if ((ps.x / ps.y > aspectRatio) == (aspectMode == AspectMode.FitInParent)) size.x = ps.y * aspectRatio;
+                else size.y = ps.x / aspectRatio;
+                var target = size - ps;
+                if (rt.anchorMin != Vector2.zero) rt.anchorMin = Vector2.zero;
+                if (rt.anchorMax != Vector2.one) rt.anchorMax = Vector2.one;
+                if (rt.anchoredPosition != Vector2.zero) rt.anchoredPosition = Vector2.zero;
+                if ((rt.sizeDelta - target).sqrMagnitude > 1e-6f) rt.sizeDelta = target;
+                break;
+        }
+    }
+}
