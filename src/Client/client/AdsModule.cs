@@ -56,31 +56,27 @@ public sealed class AdsModule : BaseModule
 
     public bool IsVideoReady(string placement) => Native?.IsVideoAdsReady(placement) ?? false;
 
-    public void ShowFloat(RectTransform? rect, Camera? camera, string placement)
-    {
-        if (AdsRemoved) return;
-        if (rect == null)
-        {
-            Debug.LogError("[AdModule]:ShowFloat Rect is NULL");
-            return;
-        }
-        Native?.ShowFloatAds(placement, GetCornerInfo(rect, camera));
-    }
+    public void ShowFloat(RectTransform? rect, Camera? camera, string placement) =>
+        ShowPlaced(rect, camera, "ShowFloat", corners => Native?.ShowFloatAds(placement, corners));
 
     public void HideFloat()
     {
         if (!AdsRemoved) Native?.HideFloatAds();
     }
 
-    public void ShowNative(RectTransform? rect, Camera? camera, string placement)
+    public void ShowNative(RectTransform? rect, Camera? camera, string placement) =>
+        ShowPlaced(rect, camera, "ShowNative", corners => Native?.ShowNativeAds(placement, corners));
+
+    // an advertisement laid over a rectangle of the screen, given to the host as its corner text
+    static void ShowPlaced(RectTransform? rect, Camera? camera, string operation, Action<string> show)
     {
         if (AdsRemoved) return;
         if (rect == null)
         {
-            Debug.LogError("[AdModule]:ShowNative Rect is NULL");
+            Debug.LogError($"[AdModule]:{operation} Rect is NULL");
             return;
         }
-        Native?.ShowNativeAds(placement, GetCornerInfo(rect, camera));
+        show(GetCornerInfo(rect, camera));
     }
 
     public void HideNative()

@@ -13,7 +13,7 @@ public sealed class QRGeneratorTests : IDisposable
 
     public void Dispose() => _engine.Dispose();
 
-    static string? Decode(Texture2D t, bool invert = false)
+    internal static string? Decode(Texture2D t, bool invert = false)
     {
         var pixels = (byte[])t.pixels.Clone();
         if (invert)

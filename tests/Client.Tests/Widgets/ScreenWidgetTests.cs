@@ -2,8 +2,6 @@ using Engine;
 using UI;
 using ZelPlugin.QR;
 using ZelPlugin.Tweening;
-using ZXing;
-using ZXing.Common;
 
 namespace Client.Tests.Widgets;
 
@@ -13,13 +11,6 @@ public sealed class ScreenWidgetTests : IDisposable
 {
     readonly ScreenRig _rig = new();
     public void Dispose() => _rig.Dispose();
-
-    static string? Decode(Texture2D t)
-    {
-        var source = new RGBLuminanceSource(t.pixels, t.width, t.height, RGBLuminanceSource.BitmapFormat.RGBA32);
-        var hints = new Dictionary<DecodeHintType, object> { [DecodeHintType.PURE_BARCODE] = true };
-        return new ZXing.QrCode.QRCodeReader().decode(new BinaryBitmap(new HybridBinarizer(source)), hints)?.Text;
-    }
 
     static GameObject Screen(string name, params Type[] components)
     {
@@ -40,7 +31,7 @@ public sealed class ScreenWidgetTests : IDisposable
         _rig.Step();
 
         var code = _rig.Get<RawImage>("QRCodeDialog/Layout/Plate/QRCode");
-        Assert.Equal(url, Decode((Texture2D)code.texture!));
+        Assert.Equal(url, Client.Tests.QR.QRGeneratorTests.Decode((Texture2D)code.texture!));
         Assert.Equal(LocalizedUtil.T("QRCodeDialog_Pos_Tip"), _rig.TextOf("QRCodeDialog/Layout/Pos/Tip"));
         Assert.Empty(_rig.ClippedTexts());
         Assert.True(_rig.Shows("AlphaBG"));

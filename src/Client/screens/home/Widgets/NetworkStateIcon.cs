@@ -6,7 +6,7 @@ namespace UI;
 
 /// The connection's quality as one of four icons (0 none, 1 poor, 2 fair, 3 good), refreshed every second
 /// while shown.
-public class NetworkStateIcon : MonoBehaviour
+public class NetworkStateIcon : RefreshWhileShown
 {
     public List<GameObject> icons = new();
 
@@ -16,20 +16,9 @@ public class NetworkStateIcon : MonoBehaviour
 
     public static int Level(WsClient? ws) => ws == null ? 0 : Level(ws.IsConnected, ws.Ping);
 
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        Refresh();
-        InvokeRepeating(nameof(Refresh), 1f, 1f);
-    }
+    protected override float Interval => 1f;
 
-    protected override void OnDisable()
-    {
-        CancelInvoke(nameof(Refresh));
-        base.OnDisable();
-    }
-
-    void Refresh()
+    protected override void Refresh()
     {
         int level = Level(Client.Ins?.Network.Ws);
         for (int i = 0; i < icons.Count; i++)

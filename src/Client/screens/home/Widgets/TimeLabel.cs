@@ -3,7 +3,7 @@ using Engine;
 namespace UI;
 
 /// The local time as hours and minutes on a 24-hour clock, refreshed every second while shown.
-public class TimeLabel : MonoBehaviour
+public class TimeLabel : RefreshWhileShown
 {
     public Text? timeLabel;
     /// The clock shown; the device's local time unless replaced.
@@ -17,21 +17,11 @@ public class TimeLabel : MonoBehaviour
         Debug.LogError("TimeLabel组件必须挂在在Text上");
     }
 
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        if (timeLabel == null) return;
-        Refresh();
-        InvokeRepeating(nameof(Refresh), 1f, 1f);
-    }
+    protected override float Interval => 1f;
 
-    protected override void OnDisable()
-    {
-        CancelInvoke(nameof(Refresh));
-        base.OnDisable();
-    }
+    protected override bool CanRefresh => timeLabel != null;
 
-    void Refresh()
+    protected override void Refresh()
     {
         if (timeLabel != null) timeLabel.text = Now().ToString("HH:mm", System.Globalization.CultureInfo.InvariantCulture);
     }
