@@ -110,8 +110,11 @@ public class LoginRoadTests
             Assert.Equal(4, Services.Rank.CurSeason);
             Assert.Equal(4, c.Player.GetPropAmount(PropType.UndoMove));
             Assert.Equal(1, c.Player.GetPropAmount(PropType.Hint));
-            Assert.Equal(("merge", "{\"1002\":1}"), (Services.Skin.LastSync!.Value.How, Services.Skin.LastSync.Value.Server.ToString()));
+            // a device that never logged in merges: the server's season skin joins the defaults
+            Assert.Equal((1, 101), (Services.Skin.GetSkinInfo(1002)!.Status, Services.Skin.GetCurrentSkinInfo(SkinType.Background).Data.SkinId));
         });
+        var skins = Assert.Single(rig.Server.Received("Shop.UpdateSkin"));
+        Assert.Equal("""{"101":2,"1002":1,"201":2,"301":2}""", skins.P!["skin"]!.ToJsonString());
         Assert.Single(rig.Server.Received("User.ClearRewardCoin"));
         Assert.Null(rig.Server.Read(s => s.Player(alice.Id).RewardCoin));
         var items = Assert.Single(rig.Server.Received("Shop.UpdateItems"));

@@ -4,7 +4,7 @@ using UI;
 using ZelPlugin.Data.Json;
 using ZelPlugin.Security;
 
-namespace Client.Tests.Services;
+namespace Client.Tests.Registry;
 
 /// Skin statuses: owned, in use, saved at once, and reconciled with the server's.
 public sealed class SkinServiceTests : IDisposable

@@ -3,7 +3,7 @@ using Engine.Testing;
 using UI;
 using ZelPlugin.Security;
 
-namespace Client.Tests.Services;
+namespace Client.Tests.Registry;
 
 /// The registry's lifetime and saves, and the components that follow the skin in use.
 public sealed class RegistryAndListenerTests : IDisposable

@@ -4,7 +4,7 @@ using GameClient;
 using UI;
 using ZelPlugin.Data.Json;
 
-namespace Client.Tests.Services;
+namespace Client.Tests.Registry;
 
 /// The packaged rank tables keep the rules the badge and the rewards rely on, and the lookups read them.
 public sealed class RankServiceTests : IDisposable
