@@ -84,10 +84,11 @@ public static class Program
                     shapes = s.Select(x => Shapes.First(p => p.Name == x)).ToList();
                     break;
                 case "--jobs" or "--frames":
+                    var option = args[i];
                     var n = Next();
                     if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int v) || v < 1 || v > 64)
-                        return Bad($"{args[i]}: '{n}' is not a whole number from 1 to 64");
-                    if (args[i] == "--jobs") jobs = v; else frames = v;
+                        return Bad($"{option}: '{n}' is not a whole number from 1 to 64");
+                    if (option == "--jobs") jobs = v; else frames = v;
                     break;
                 case "--check":
                     while (Next() is { } f) check.Add(f);
@@ -100,7 +101,10 @@ public static class Program
         var keys = DictionaryKeys.Load(Path.Combine(root, "resources"));
         if (check.Count > 0) return CheckFiles(check, keys);
 
-        list ??= Path.Combine(root, "tools", "ScreenSweep", "screens.txt");
+        list = Path.GetFullPath(list ?? Path.Combine(root, "tools", "ScreenSweep", "screens.txt"));
+        outDir = Path.GetFullPath(outDir ?? Path.Combine(root, "artifacts", "sweep"));
+        // the runs, and the list's own paths, are from the checkout's root
+        Directory.SetCurrentDirectory(root);
         var entries = ReadList(list, out var listError);
         if (entries == null) return Bad(listError!);
         if (only != null)
@@ -110,7 +114,6 @@ public static class Program
                 return Bad($"--only: no screen '{unknown}' in {list}");
             entries = entries.Where(e => names.Contains(e.Name)).ToList();
         }
-        outDir = Path.GetFullPath(outDir ?? Path.Combine(root, "artifacts", "sweep"));
         try
         {
             if (Directory.Exists(outDir)) Directory.Delete(outDir, true);
@@ -197,6 +200,14 @@ public static class Program
                 error = $"{where}: '{name}' has no options (e.g. --template UI/Demo/Gallery)";
             else if (words.Skip(1).FirstOrDefault(w => w is "--lang" or "--size" or "--screenshot" or "--dump") is { } own)
                 error = $"{where}: {own} is the sweep's own option";
+            if (error == null)
+                foreach (var shape in Shapes)
+                {
+                    // what the program would refuse is said once here, not twelve times by the runs
+                    var shot = new Shot { Screen = new ScreenEntry(name, words[1..], n + 1), Shape = shape, Lang = "zh" };
+                    var o = Desktop.DesktopOptions.Parse(Runner.ScreenOptions(shot).ToArray(), _ => null);
+                    if (o.Error != null || !o.CheckFiles(out _)) { error = $"{where}: {o.Error}"; break; }
+                }
             if (error != null) return null;
             list.Add(new ScreenEntry(name, words[1..], n + 1));
         }

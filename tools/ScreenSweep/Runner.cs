@@ -84,12 +84,16 @@ public static class Runner
     /// The program's options for one screenshot: the screen's own, with the run's values put in.
     public static List<string> Arguments(Shot shot, string png, int frames)
     {
-        var args = shot.Screen.Options.Select(o => o.Replace("{shape}", shot.Shape.Name).Replace("{lang}", shot.Lang)
-            .Replace("{width}", shot.Shape.Width.ToString()).Replace("{height}", shot.Shape.Height.ToString())).ToList();
+        var args = ScreenOptions(shot);
         args.AddRange(["--lang", shot.Lang, "--size", $"{shot.Shape.Width}x{shot.Shape.Height}", "--screenshot", png, "--dump"]);
         if (!args.Contains("--frames")) args.AddRange(["--frames", frames.ToString()]);
         return args;
     }
+
+    /// The screen's own options with {shape}, {lang}, {width} and {height} put in.
+    public static List<string> ScreenOptions(Shot shot) =>
+        shot.Screen.Options.Select(o => o.Replace("{shape}", shot.Shape.Name).Replace("{lang}", shot.Lang)
+            .Replace("{width}", shot.Shape.Width.ToString()).Replace("{height}", shot.Shape.Height.ToString())).ToList();
 
     static void RunOne(Shot shot, string desktop, string display, string root, string outDir, int frames, IReadOnlySet<string> keys)
     {
