@@ -22,6 +22,8 @@ public sealed class DesktopOptions
     /// The texts' language ("zh", "zht", "en", "vi"), stored as the player's choice before anything starts.
     public string? Lang;
     public bool Bench;
+    /// `--bench home`: start the client, time the start-up to the home screen, then measure the still home screen.
+    public bool BenchHome;
     /// Print the last frame's draw list (what is drawn where), for checks.
     public bool Dump;
     public bool Help;
@@ -40,7 +42,8 @@ public sealed class DesktopOptions
           --size WxH          the window's size in pixels, e.g. 540x960 (the default) or 1280x720
           --lang LANG         the texts' language: zh, zht, en or vi, kept as the player's choice
                               (without it: the choice kept before, else the system's language)
-          --template PATH     open one screen template (a resource path without .prefab.json, or a file)
+          --template PATH     open one screen template instead of the client (a resource path without
+                              .prefab.json, or a file; the widget gallery is UI/Demo/Gallery)
           --frames N          run N frames, then exit
           --screenshot FILE   after the last frame, save the window as a PNG (2 frames unless --frames)
           --input SCRIPT      play scripted input, one step a line ('#' starts a comment):
@@ -49,9 +52,12 @@ public sealed class DesktopOptions
                                 <frame> down | up    press or release the mouse where the pointer is
                                 <frame> key NAME     press and release a key (Return, Escape, UpArrow, A...)
                                 <frame> type TEXT    type the text
+                                <frame> close        ask to close the window, as its close button does
                               frames count from 1; X Y are window pixels from the top left
           --dump              print the last frame's draw list
           --bench             draw a 500-object screen as fast as possible and print frame times
+          --bench home        time the start-up to the home screen, then the still home screen's frames
+                              rendered per second and the process's CPU share
           --help              this text
         Preferences and downloads live in $XIANGQI_DATA_DIR, else $XDG_DATA_HOME/xiangqi, else ~/.local/share/xiangqi.
         """;
@@ -115,7 +121,14 @@ public sealed class DesktopOptions
                     o.InputScript = v;
                     break;
                 case "--tv": o.TV = true; break;
-                case "--bench": o.Bench = true; break;
+                case "--bench":
+                    if (i + 1 < args.Length && args[i + 1] == "home")
+                    {
+                        i++;
+                        o.BenchHome = true;
+                    }
+                    else o.Bench = true;
+                    break;
                 case "--dump": o.Dump = true; break;
                 default:
                     return o.Fail($"unknown option '{a}' (see --help)");

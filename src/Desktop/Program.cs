@@ -56,7 +56,8 @@ public static class Program
         }
         // the client's own back handling decides what Escape does
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(o.Bench ? 0 : 60);
+        // the loop paces itself (it skips the swap of unchanged frames, where Raylib would keep time)
+        Raylib.SetTargetFPS(0);
 
         var runtime = EngineRuntime.Current;
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -86,9 +87,13 @@ public static class Program
         int code = 0;
         try
         {
-            // a screen opened on its own gets the start-up's language step first: its texts, the Latin font
-            if (o.Template != null && Localization.Language == LanguageEnum.unkonwn) LatinFont.Install(StartLanguage.Run());
-            if (!OpenScreen(o.Template ?? DesktopOptions.DemoTemplate)) return 4;
+            if (o.Template != null)
+            {
+                // a screen opened on its own gets the start-up's language step first: its texts, the Latin font
+                if (Localization.Language == LanguageEnum.unkonwn) LatinFont.Install(StartLanguage.Run());
+                if (!OpenScreen(o.Template)) return 4;
+            }
+            else StartClient();
             if (o.Bench) Bench.AddLoad();
             code = Loop(o, runtime, drawer, audio) ?? code;
         }
@@ -100,6 +105,14 @@ public static class Program
             Raylib.CloseWindow();
         }
         return code;
+    }
+
+    /// The client as a player meets it: the menu scene, whose start-up driver starts the client and opens
+    /// the first screen. A client restart loads the scene again.
+    static void StartClient()
+    {
+        SceneManager.RegisterScene(Client.MenuScene, UI.ModMenu.BuildScene);
+        UI.ModMenu.BuildScene();
     }
 
     static bool OpenScreen(string template)
@@ -125,9 +138,22 @@ public static class Program
     {
         int frame = 0;
         var bench = o.Bench ? new Bench() : null;
+        var homeBench = o.BenchHome ? new HomeBench() : null;
         bool focused = Raylib.IsWindowFocused(), minimized = Raylib.IsWindowMinimized();
-        while (!Raylib.WindowShouldClose() && quitCode == null)
+        // the loop keeps its own time: frames whose picture did not change are neither drawn nor swapped,
+        // so Raylib's own frame timing (done at the swap) does not run for them
+        var clock = Stopwatch.StartNew();
+        double last = 0, frameTime = o.Bench ? 0 : 1.0 / 60;
+        ulong shown = 0;
+        bool drawn = false;
+        while (quitCode == null)
         {
+            if (Raylib.WindowShouldClose() || script is { CloseRequested: true })
+            {
+                if (script != null) script.CloseRequested = false;
+                if (o.Template != null) break;
+                UI.QuitGameInAndorid.RequestQuit();
+            }
             if (Raylib.IsWindowFocused() != focused)
             {
                 focused = !focused;
@@ -140,26 +166,50 @@ public static class Program
             }
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             if (w != Screen.width || h != Screen.height) Screen.SetSize(w, h);
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = frame == 0 ? 0 : (float)Math.Min(now - last, 0.25);
+            last = now;
             long t0 = Stopwatch.GetTimestamp();
-            runtime.Step(frame == 0 ? 0 : Raylib.GetFrameTime());
+            runtime.Step(dt);
             long t1 = Stopwatch.GetTimestamp();
             UIRenderer.Build(UISystem.DrawList, w, h);
             long t2 = Stopwatch.GetTimestamp();
             audio?.Update();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color(18, 14, 12, 255));
-            drawer.Draw(UISystem.DrawList, w, h);
-            long t3 = Stopwatch.GetTimestamp();
             frame++;
-            bool last = o.Frames > 0 && frame >= o.Frames;
-            if (last && o.Screenshot != null) SaveScreenshot(o.Screenshot);
-            if (last && o.Dump) Dump(UISystem.DrawList);
-            Raylib.EndDrawing();
-            drawer.EndFrame();
+            bool lastFrame = o.Frames > 0 && frame >= o.Frames;
+            var signature = FrameSignature.Of(UISystem.DrawList);
+            bool render = !drawn || signature != shown || o.Bench || lastFrame;
+            long t3;
+            if (render)
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new Raylib_cs.Color(18, 14, 12, 255));
+                drawer.Draw(UISystem.DrawList, w, h);
+                if (lastFrame && o.Screenshot != null) SaveScreenshot(o.Screenshot);
+                if (lastFrame && o.Dump) Dump(UISystem.DrawList);
+                Raylib.EndDrawing();
+                t3 = Stopwatch.GetTimestamp();
+                drawer.EndFrame();
+                shown = signature;
+                drawn = true;
+            }
+            else
+            {
+                t3 = Stopwatch.GetTimestamp();
+                Raylib.PollInputEvents();
+            }
             bench?.Add(t0, t1, t2, t3, drawer);
-            if (last) break;
+            homeBench?.Frame(render, Stopwatch.GetElapsedTime(t0, t3).TotalMilliseconds);
+            if (lastFrame || homeBench is { Done: true }) break;
+            // the rest of the frame's time is slept away; input is read once a frame, drawn or not
+            if (!o.Bench)
+            {
+                double left = now + frameTime - clock.Elapsed.TotalSeconds;
+                if (left > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(left));
+            }
         }
         bench?.Print();
+        homeBench?.Print();
         return quitCode;
     }
 

@@ -51,6 +51,14 @@ static class PieceArt
         var bmp = Draw.NewBitmap(Size, Size);
         using var c = new SKCanvas(bmp);
         c.Clear(SKColors.Transparent);
+        DrawDisc(c, s, wood, ch, red, mated);
+        return bmp;
+    }
+
+    /// One piece in the sprite's own coordinates (a disc of radius 51 round (62, 62)); scale the canvas for
+    /// larger pictures.
+    public static void DrawDisc(SKCanvas c, Skin s, SKBitmap wood, string ch, bool red, bool mated)
+    {
         if (mated)
         {
             // the fallen king lies tilted and dimmed
@@ -113,7 +121,6 @@ static class PieceArt
             using var p = Draw.Fill(new SKColor(20, 20, 30, 90));
             c.DrawCircle(Cx, Cy, R, p);
         }
-        return bmp;
     }
 
     /// Tray slots: a faint sunken outline of each piece, "r"/"b" + letter, bare letters neutral.

@@ -34,6 +34,7 @@ static class Program
         ("skins", () => SkinArt.Generate(Assets.SpriteDir)),
         ("fx", () => FxArt.Generate(Assets.SpriteDir)),
         ("maps", () => MapArt.Generate(Assets.UiDir)),
+        ("home", () => HomeArt.Generate(Assets.SpriteDir)),
     };
 
     static int Main(string[] args)

@@ -16,6 +16,9 @@ public sealed class ScriptInput : IInputSource
     int frame;
     Engine.Vector2? pointer;
 
+    /// A scripted press of the window's close button, taken (and cleared) by the program's loop.
+    public bool CloseRequested;
+
     /// The steps of a script file; null with a one-line `error` when the file is missing or unreadable or a
     /// line is not a step.
     public static ScriptInput? Load(string path, out string? error)
@@ -66,6 +69,7 @@ public sealed class ScriptInput : IInputSource
                     s.At(at + 1, f => f.Released.Add(key));
                     break;
                 case "type": s.At(at, f => f.Text += rest); break;
+                case "close": s.At(at, _ => s.CloseRequested = true); break;
                 default:
                     error = $"{path}:{lineNo}: unknown or incomplete step '{line}'";
                     return null;

@@ -1,12 +1,203 @@
 using Engine;
+using GameClient;
+using ZelPlugin.Data.Json;
 using ZelUI;
 
 namespace UI
 {
+    /// <summary>The home screen: the entries to every part of the game, the new-activity, feedback and
+    /// season badges, and the season title.</summary>
     public class MainBoard : UIBehaviour
     {
-        static readonly EngineLocal<UIGroup> _group = new();
+        public static readonly string[] UINames = { "UI/TopPanel", "UI/MainBoard" };
+        const long FeedbackInterval = 1801;
 
+        static readonly EngineLocal<UIGroup> _group = new();
+        static readonly EngineLocal<Flags> _flags = new();
+
+        sealed class Flags
+        {
+            public bool InMainBoard, ShowFeedbackPoint;
+        }
+
+        static Flags F => _flags.Value ??= new Flags();
+
+        /// <summary>The home screen's group; other screens go back to it.</summary>
         public static UIGroup? Group => _group.Value;
+
+        /// <summary>The home screen is the current page.</summary>
+        public static bool InMainBoard
+        {
+            get => F.InMainBoard;
+            private set => F.InMainBoard = value;
+        }
+
+        /// <summary>The platform reported unread feedback replies.</summary>
+        public static bool showFeedbackPoint
+        {
+            get => F.ShowFeedbackPoint;
+            set => F.ShowFeedbackPoint = value;
+        }
+
+        public GameObject? newMsg;
+        public Text? Tip;
+        public Text? seasonText;
+        public GameObject? seasonRedPoint;
+        [NonSerialized] public long lastRequestTime;
+        /// <summary>Now in Unix seconds; tests move it.</summary>
+        [NonSerialized] public Func<long> Now = () => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+
+        public static void Show()
+        {
+            if (ModMenu.Ins is { } stack) _group.Value = stack.Cover(UINames, false);
+        }
+
+        static Client? C => Client.Ins;
+
+        // ---- entries: each opens its screen once that screen is part of the client ----
+
+        public void OnLocalGameClick() { }
+        public void OnOnlineClick() { }
+        public void OnEndGameClick() { }
+        public void OnFriendClick() { }
+        public void OnFollowClick() { }
+        public void OnBookClick() { }
+
+        public void OnRankClick()
+        {
+            if (Services.Rank.SeasonOut) CommonTip.Show("排位赛已禁用，请更新游戏！");
+        }
+
+        public void OnShopClick() { }
+        public void OnSignClick() { }
+        public void OnGiftClick() { }
+        public void OnRemoveAdsClick() { }
+        public void OnSettingClick() { }
+        public void OnGuideMobileClick() => GuideMobileDialog.Show();
+
+        // ---- screen life ----
+
+        public override void OnUIShow(object?[] args)
+        {
+            InMainBoard = true;
+            CheckNewMsg();
+            CheckFeedbackRedPoint();
+            RefreshTip();
+            CheckToShowSign(null!, Array.Empty<object?>());
+            CheckSeasonRedPoint();
+            SetSeasonTitle(null!, Array.Empty<object?>());
+            C?.Event.Register(NetworkModule.EvtConnect, SetSeasonTitle);
+        }
+
+        public override void OnUIResume(bool fromCover)
+        {
+            InMainBoard = true;
+            RefreshTip();
+            CheckNewMsg();
+            CheckFeedbackRedPoint();
+            ModMenu.Ins?.RestartIfUpdate();
+        }
+
+        public override void OnUIPause(bool cover) => InMainBoard = false;
+
+        public override void OnUIClose()
+        {
+            InMainBoard = false;
+            C?.Event.Remove(NetworkModule.EvtConnect, SetSeasonTitle);
+            if (ReferenceEquals(_group.Value?.gameObject, transform.parent?.gameObject)) _group.Value = null;
+        }
+
+        protected override void OnEnable()
+        {
+            base.OnEnable();
+            if (C is not { } c) return;
+            c.Event.Register(NetworkModule.EvtConnect, OnNewMsg);
+            c.Event.Register(NetworkModule.EvtConnect, CheckToShowSign);
+            c.Event.Register(FriendModule.EventOnAccept, OnNewMsg);
+            c.Event.Register(FriendModule.EventOnRecvChat, OnNewMsg);
+            c.Event.Register(FriendModule.EventOnRequest, OnNewMsg);
+        }
+
+        protected override void OnDisable()
+        {
+            base.OnDisable();
+            if (C is not { } c) return;
+            c.Event.Remove(NetworkModule.EvtConnect, OnNewMsg);
+            c.Event.Remove(NetworkModule.EvtConnect, CheckToShowSign);
+            c.Event.Remove(FriendModule.EventOnAccept, OnNewMsg);
+            c.Event.Remove(FriendModule.EventOnRecvChat, OnNewMsg);
+            c.Event.Remove(FriendModule.EventOnRequest, OnNewMsg);
+        }
+
+        void RefreshTip()
+        {
+            if (Tip != null) Tip.text = C?.Config.GameTip ?? "";
+        }
+
+        public void OnNewMsg(ClientEvent evt, object?[] args) => CheckNewMsg();
+
+        public void CheckNewMsg()
+        {
+            if (newMsg != null) newMsg.SetActive(false);
+            if (C is not { Network.IsLogin: true } c) return;
+            var p = new JObject { ["friend"] = PlainLong("LastFriendQuery"), ["chat"] = PlainLong("LastChatQuery") };
+            c.Network.Req("Friend.RedPoint", p, false, resp =>
+            {
+                if (!resp.Success || this == null || newMsg == null) return;
+                var r = resp.Ret;
+                int n = (r?["friend"].OptInt(0) ?? 0) + (r?["request"].OptInt(0) ?? 0) + (r?["chat"].OptInt(0) ?? 0);
+                if (n > 0) newMsg.SetActive(true);
+            }, false);
+        }
+
+        static long PlainLong(string key) =>
+            long.TryParse(PlayerPrefs.GetString(key, "0"), System.Globalization.NumberStyles.Integer,
+                System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : 0;
+
+        public void CheckFeedbackRedPoint()
+        {
+            if (C is not { } c) return;
+            long now = Now();
+            if (now - lastRequestTime < FeedbackInterval || c.Player.Me.ID < 1) return;
+            // the platform's unread-feedback question arrives with the platform client's sessions
+            if (c.Config.TVMode && c.Network.IsLogin) GuideBtnShow.Ins?.Check();
+            lastRequestTime = now;
+        }
+
+        public void CheckToShowSign(ClientEvent evt, object?[] args)
+        {
+            // the daily sign-in opens itself here once it is part of the client (never in TV mode)
+        }
+
+        public void CheckSeasonRedPoint()
+        {
+            if (seasonRedPoint != null) seasonRedPoint.SetActive(Services.Rank.ShowRedPoint);
+        }
+
+        public void SetSeasonTitle(ClientEvent evt, object?[] args)
+        {
+            if (seasonText == null) return;
+            int cur = Services.Rank.CurSeason;
+            // before the first login there is no season to name
+            seasonText.text = cur > 0 ? SeasonTitle(cur) : "";
+        }
+
+        /// <summary>The localized "SeasonTitle" with the season in Chinese numerals in the Chinese languages.</summary>
+        public static string SeasonTitle(int cur)
+        {
+            var lang = ZelPlugin.Localization.Localization.Language;
+            var n = lang is ZelPlugin.Localization.LanguageEnum.zh or ZelPlugin.Localization.LanguageEnum.zht ? ChineseNumber(cur) : cur.ToString();
+            return LocalizedUtil.t("SeasonTitle", n);
+        }
+
+        static string ChineseNumber(int n)
+        {
+            const string digits = "零一二三四五六七八九";
+            if (n < 0) return n.ToString();
+            if (n < 10) return digits[n].ToString();
+            if (n < 20) return "十" + (n % 10 == 0 ? "" : digits[n % 10].ToString());
+            if (n < 100) return digits[n / 10] + "十" + (n % 10 == 0 ? "" : digits[n % 10].ToString());
+            return n.ToString();
+        }
     }
 }

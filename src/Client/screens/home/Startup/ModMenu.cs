@@ -1,19 +1,152 @@
 using Engine;
 using GameClient;
+using ZelPlugin.Data.Json;
 using ZelPlugin.Focus;
+using ZelPlugin.Localization;
+using ZelPlugin.Security;
+using ZelPlugin.UI;
+using ZelPlugin.Update;
 using ZelUI;
 
 namespace UI
 {
-    /// <summary>The screen stack of the menu scene, which also drives the client's start-up.</summary>
-    public class ModMenu : UIMod<ModMenu>
+    /// <summary>The screen stack of the menu scene, which also drives the client's start-up: language,
+    /// dictionaries, fonts, the client root and its modules, then the services and the first screen.</summary>
+    public class ModMenu : UIMod<ModMenu>, IUpdateListener
     {
+        public const string SceneTemplate = "UI/Menu";
+        const long UpdateCheckInterval = 10800;
+
+        /// <summary>The loading view, shown until the client is ready.</summary>
+        public GameObject? loading;
+        public Text? loadingText;
+
+        // kept across a client restart, as the last answer that no update was needed
+        static readonly EngineLocal<StrongBox> _passUpdateTime = new();
+        public static long passUpdateTime
+        {
+            get => _passUpdateTime.Value?.Value ?? 0;
+            set => (_passUpdateTime.Value ??= new StrongBox()).Value = value;
+        }
+
+        sealed class StrongBox
+        {
+            public long Value;
+        }
+
+        /// <summary>0 no patch; 1 found and being installed; 2 installed, waiting for a restart.</summary>
+        public int hasPatch;
+
+        /// <summary>Now in Unix seconds; tests move it.</summary>
+        [NonSerialized] public Func<long> Now = () => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+
+        /// <summary>Builds the menu scene: the canvas with both window stacks, and the event system.</summary>
+        public static void BuildScene()
+        {
+            if (EventSystem.current == null) new GameObject("EventSystem").AddComponent<EventSystem>();
+            var prefab = Resources.Load<GameObject>(SceneTemplate);
+            if (prefab == null)
+            {
+                Debug.LogError("菜单场景模板缺失: " + SceneTemplate);
+                return;
+            }
+            Instantiate(prefab).name = prefab.name;
+        }
+
+        protected override void Start()
+        {
+            base.Start();
+            // a client already running (made by a tool or a test) is used as it stands
+            if (Client.Ins != null) return;
+            var lang = StartLanguage.Run();
+            LatinFont.Install(lang);
+            // the loading view is made before the dictionaries are loaded
+            if (loadingText != null) loadingText.text = LocalizedUtil.T("Menu_Loading_Label");
+            var client = Client.Create();
+            FocusManager.Ins.Enable = client.Config.TVMode;
+            UpdateManager.Ins.Init(client.Config.VersionCode, false);
+            client.Init(OnClientReady);
+        }
+
+        void OnClientReady()
+        {
+            UpgradeOldVersion.Upgrade();
+            if (loading != null) Destroy(loading);
+            Services.LoadServices();
+            if (Client.Ins!.Config.TVMode) MainBoard.Show();
+            else StartBoard.Show();
+            CheckUpdateIfNeed();
+            if (UpgradeOldVersion.NeedMergeAccount)
+                CommonDialog.Confirm(LocalizedUtil.T("confirm_merge"),
+                    () => Client.Ins?.Network.LoginGame(true),
+                    () => PlayerPrefsAES.SetBool(UpgradeOldVersion.AccountImportedKey, true));
+        }
+
         /// <summary>In TV mode every group becomes a focus root of its own, so the focus stays in the newest group.</summary>
         public override void OnUIGroupCreated(UIGroup uiGroup)
         {
             base.OnUIGroupCreated(uiGroup);
             if (Client.Ins is not { } client || client.Config is not { TVMode: true }) return;
             if (uiGroup.gameObject != null) uiGroup.gameObject.AddComponent<FocusRoot>();
+        }
+
+        public void CheckUpdateIfNeed()
+        {
+            if (Now() - passUpdateTime <= UpdateCheckInterval) return;
+            var client = Client.Ins;
+            if (client == null) return;
+            var data = new JObject
+            {
+                ["appId"] = client.Config.ZelGameAppID,
+                ["pkgType"] = NativeModule.GetPkgType(),
+                ["udid"] = NativeModule.GetDeviceID(),
+            };
+            UpdateManager.Ins.CheckUpdate(ZelPlugin.ZelGameCenter.ZelGameCenter.CheckUpdateURL, data, this);
+        }
+
+        /// <summary>Restarts for an installed patch, but only while the home screen is the current page.</summary>
+        public void RestartIfUpdate()
+        {
+            if (hasPatch != 2 || !MainBoard.InMainBoard) return;
+            hasPatch = 0;
+            Client.RestartGame();
+        }
+
+        public void OnPassUpdate()
+        {
+            passUpdateTime = Now();
+            if (hasPatch == 1) hasPatch = 2;
+            RestartIfUpdate();
+        }
+
+        public void OnFindMainUpdate(string info) => UpdateManager.Ins.GoToMainUpdate();
+
+        public void OnFindPatchUpdate(string info, float size)
+        {
+            Debug.Log($"Find patch: {info}, {size}");
+            hasPatch = 1;
+            UpdateManager.Ins.GotoPatchUpdate();
+        }
+
+        public void OnPatchDownloadProgress(string patchName, float currentProgress, int currentPatch, int totalPatch) { }
+        public void OnPatchDownloadFail(string error) { }
+        public void OnPatchDownloadFinish() { }
+        public void OnVerifyStart() { }
+        public void OnVerifyFail() { }
+        public void OnVerifySuccess() { }
+
+        public void OnError(string error) => Debug.LogError("热更新出错: " + error);
+
+        protected override void OnApplicationPause(bool pause)
+        {
+            base.OnApplicationPause(pause);
+            if (!pause && passUpdateTime != 0) CheckUpdateIfNeed();
+        }
+
+        protected override void OnDestroy()
+        {
+            base.OnDestroy();
+            LocalizedDict.Ins.UnLoad();
         }
     }
 }
