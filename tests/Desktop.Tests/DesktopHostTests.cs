@@ -37,7 +37,7 @@ public sealed class DesktopHostTests : IDisposable
         var c = _client.Config;
         Assert.False(c.SupportPay || c.SupportIAP || c.SupportShare || c.SupportReview || c.IsConnectSNS || c.SupportSNS
                      || c.UsePerlo || c.SupportFeedback || c.SupportUserCenter || c.SupportCDKey || c.SupportQRCode);
-        Assert.True(c.SupportQuit && c.CanAutoLogin);
+        Assert.True(!c.SupportQuit && c.CanAutoLogin);
         Assert.Equal("desktop", c.TypeName);
         Assert.Equal("ws://192.0.2.7:10000/", c.GameServer);
         Assert.Equal("http://192.0.2.7:10000/http", c.GameServerHttp);

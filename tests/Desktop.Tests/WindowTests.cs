@@ -77,7 +77,7 @@ public class WindowTests
         });
         try
         {
-            var run = DesktopProgram.Run("--frames", "30", "--input", script, "--dump");
+            var run = DesktopProgram.Run("--template", "UI/Demo/Gallery", "--frames", "30", "--input", script, "--dump");
             if (run == null)
             {
                 output.WriteLine("skipped: no display and no xvfb-run (.ci/run installs xvfb)");

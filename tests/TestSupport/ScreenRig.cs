@@ -35,7 +35,12 @@ public sealed class ScreenRig : IDisposable
     static bool s_ready;
 
     /// <param name="login">Script a login reply (a guest with id 1001) and wait until the client is logged in.</param>
-    public ScreenRig(LanguageEnum language = LanguageEnum.zh, int width = 1080, int height = 1920, bool login = false)
+    /// <param name="startUp">Let the menu scene's start-up driver start the client and open its first screen
+    /// (the language is stored first, so the driver picks it); otherwise the client is started bare and the
+    /// screen stack is empty.</param>
+    /// <param name="seed">Runs on the new engine before the client starts (stored preferences, build values).</param>
+    public ScreenRig(LanguageEnum language = LanguageEnum.zh, int width = 1080, int height = 1920, bool login = false,
+        bool startUp = false, Action? seed = null)
     {
         Language = language;
         Engine = new HeadlessEngine();
@@ -53,12 +58,23 @@ public sealed class ScreenRig : IDisposable
             foreach (var action in new[] { "User.Online", "User.Login", "User.Reconnect" }) Server.On(action, _ => Reply.Never);
         }
         new Desktop.Host.DesktopHost(Server.Url).Install();
-        StartLanguage.Apply(language);
+        seed?.Invoke();
+        if (startUp)
+        {
+            // unknown: the driver chooses as on a first start
+            if (language != LanguageEnum.unkonwn) ZelPlugin.Security.PlayerPrefsAES.SetString(StartLanguage.PreferenceKey, language.ToString());
+        }
+        else
+        {
+            StartLanguage.Apply(language);
+            // a client that exists before the menu scene is used as it stands: no start-up screens
+            ClientRoot.Create();
+        }
 
         Menu = global::Engine.Object.Instantiate(Resources.Load<GameObject>("UI/Menu")
             ?? throw new InvalidOperationException("UI/Menu did not load: " + string.Join("\n", Log.Errors.Select(e => e.Message))));
         Step();
-        Client = ClientRoot.Ins ?? ClientRoot.Create();
+        Client = ClientRoot.Ins ?? throw new InvalidOperationException("no client after the menu scene started");
         if (!ClientRoot.IsInited && Client.modList.Count == 0) Client.Init(null);
         RealTime.Until(() => ClientRoot.IsInited, () => Step(0), TimeSpan.FromSeconds(10));
         if (login) Until(() => Client.Network.IsLogin);

@@ -152,7 +152,8 @@ public sealed class DesktopHost : IHostClass, IHostObject
         var c = new JObject();
         c["TypeName"] = "desktop";
         c["CanAutoLogin"] = true;
-        c["SupportQuit"] = true;
+        // no host quits a desktop window by itself: the back key and the close button ask the player first
+        c["SupportQuit"] = false;
         foreach (var off in new[]
                  {
                      "SupportPay", "SupportIAP", "SupportReview", "UsePerlo", "IsConnectSNS", "SupportSNS", "SupportShare",
