@@ -144,3 +144,36 @@ public sealed class DesktopHostTests : IDisposable
         Assert.Contains(log.Entries, e => e.Type == LogType.Log && e.Message == "[Host] 统计事件 联机对战_发送聊天 模式=Normal10, 序号=3");
     }
 }
+
+/// Without payment on a desktop every road of a purchase ends in the failure tip and grants nothing.
+public sealed class DesktopPurchaseTests : IDisposable
+{
+    readonly ScreenRig _rig = new();
+
+    public void Dispose() => _rig.Dispose();
+
+    [Fact]
+    public void EveryPurchaseEndsInItsFailureTipAndGrantsNothing()
+    {
+        var client = _rig.Client;
+        bool listed = false;
+        client.IAP.UpdateProducts(() => listed = true);
+        _rig.Until(() => listed);
+        Assert.Empty(client.IAP.Products); // no platform: no catalogue
+
+        const string item = """{"id":1,"name":"p","payload":[{"bamboo":60}],"info":{},"usPrice":1,"cnPrice":6,"order":0}""";
+        client.Player.Me.ID = 5;
+        foreach (bool offline in new[] { true, false })
+        {
+            var product = new IAPProduct(new ZelPlugin.ZelGameCenter.ZelGamePayOrder(JObject.OptParse(item)) { isOffine = offline });
+            bool? granted = null;
+            client.IAP.Purchase(product, g => granted = g);
+            _rig.Until(() => granted != null);
+            Assert.False(granted);
+            Assert.Equal("支付失败", Shown.Tip);
+            _rig.Run(2.1f);
+        }
+        Assert.Equal(0, client.Player.Bamboo);
+        Assert.Equal(0, client.Player.RemoveAdv);
+    }
+}

@@ -38,9 +38,12 @@ public sealed class ScreenRig : IDisposable
     /// <param name="startUp">Let the menu scene's start-up driver start the client and open its first screen
     /// (the language is stored first, so the driver picks it); otherwise the client is started bare and the
     /// screen stack is empty.</param>
+    /// <param name="installHost">Installs another host application for the rig's engine (a scripted one,
+    /// where the desktop host cannot answer as a test needs), given the loopback game server to point it at
+    /// and to script before the client starts.</param>
     /// <param name="seed">Runs on the new engine before the client starts (stored preferences, build values).</param>
     public ScreenRig(LanguageEnum language = LanguageEnum.zh, int width = 1080, int height = 1920, bool login = false,
-        bool startUp = false, Action? seed = null)
+        bool startUp = false, Action? seed = null, Action<FakeGameServer>? installHost = null)
     {
         Language = language;
         Engine = new HeadlessEngine();
@@ -57,7 +60,8 @@ public sealed class ScreenRig : IDisposable
             // over a test's own screens at a moment the socket thread picks
             foreach (var action in new[] { "User.Online", "User.Login", "User.Reconnect" }) Server.On(action, _ => Reply.Never);
         }
-        new Desktop.Host.DesktopHost(Server.Url).Install();
+        if (installHost != null) installHost(Server);
+        else new Desktop.Host.DesktopHost(Server.Url).Install();
         seed?.Invoke();
         if (startUp)
         {
@@ -77,7 +81,8 @@ public sealed class ScreenRig : IDisposable
         Client = ClientRoot.Ins ?? throw new InvalidOperationException("no client after the menu scene started");
         if (!ClientRoot.IsInited && Client.modList.Count == 0) Client.Init(null);
         RealTime.Until(() => ClientRoot.IsInited, () => Step(0), TimeSpan.FromSeconds(10));
-        if (login) Until(() => Client.Network.IsLogin);
+        // logged in, and the blocking requests of the login road answered (the waiting tip gone)
+        if (login) Until(() => Client.Network.IsLogin && !(WaitTip.Ins is { } w && w.gameObject.activeSelf));
     }
 
     /// What every engine of the process shares: the client's component types, the grey material, the font.
@@ -93,7 +98,7 @@ public sealed class ScreenRig : IDisposable
         }
     }
 
-    /// Answers the three login actions with a session for the given player.
+    /// Answers the three login actions with a session for the given player, and the props and skins uploads that follow.
     public static void ScriptLogin(FakeGameServer server, int id, string name = "棋友1001", int coin = 0)
     {
         Reply Session(ClientFrame _) => Reply.Result(new System.Text.Json.Nodes.JsonObject
@@ -104,6 +109,9 @@ public sealed class ScreenRig : IDisposable
         server.On("User.Online", Session);
         server.On("User.Login", Session);
         server.On("User.Reconnect", Session);
+        // a guest's first login merges its props and skins with the server's (none here)
+        server.On("Shop.UpdateItems", _ => Reply.Result(new System.Text.Json.Nodes.JsonObject()));
+        server.On("Shop.UpdateSkin", _ => Reply.Result(null));
     }
 
     public ModMenu Screens => ModMenu.Ins ?? throw new InvalidOperationException("no screen stack");

@@ -25,6 +25,8 @@ public sealed class ClientConfig : IBuildConfig
     public bool Log;
     public bool ShowFPS;
     public string ZelGameAppID = "";
+    /// The game-service platform's base address; empty when the build talks to none.
+    public string ZelGameURL = "";
 
     // layered values
     public string TypeName = "test";
@@ -129,6 +131,8 @@ public sealed class ClientConfig : IBuildConfig
         Log = doc["Log"].OptBool(Log);
         ShowFPS = doc["ShowFPS"].OptBool(ShowFPS);
         ZelGameAppID = doc["ZelGameAppID"].OptString(ZelGameAppID) ?? "";
+        ZelGameURL = doc["ZelGameURL"].OptString(ZelGameURL) ?? "";
+        ZelGameCenter.BaseURL = ZelGameURL;
         GameServer = doc["GameServer"].OptString(GameServer) ?? DefaultGameServer;
         PerloURL = doc["PerloURL"].OptString(PerloURL) ?? "";
         PerloPageURL = doc["PerloPageURL"].OptString(PerloPageURL) ?? "";

@@ -1,6 +1,9 @@
+using Engine;
 using ZelPlugin.Data.Json;
+using ZelPlugin.Http;
 using ZelPlugin.Localization;
 using ZelPlugin.Security;
+using ZelPlugin.ZelGameCenter;
 
 namespace GameClient;
 
@@ -87,6 +90,75 @@ public sealed class PlayerModule : BaseModule
     }
 
     public void Ready() { }
+
+    /// Fetches the game server's pay results over its HTTP endpoint and takes the bamboo and remove-ads
+    /// time they give; `cb` hears true when something new was granted, false otherwise, exactly once.
+    public void GetPayResult(Action<bool>? cb)
+    {
+        if (Me.ID <= 0)
+        {
+            cb?.Invoke(false);
+            return;
+        }
+        var p = new JObject();
+        p["uid"] = Me.ID;
+        p["appId"] = ZelGameCenter.AppConfig?.AppID ?? "";
+        p["pkgType"] = NativeModule.GetPkgType();
+        var form = new WWWForm();
+        form.AddField("A", "Order.GetPayResult");
+        form.AddField("P", p.ToString());
+        string url = Client.Ins?.Config.GameServerHttp ?? ClientConfig.HttpAddressOf(ClientConfig.DefaultGameServer);
+        var req = HttpManager.Post(url, form, (error, r) =>
+        {
+            bool granted = false;
+            try
+            {
+                granted = GrantPayResult(error, r.www.text);
+            }
+            catch (Exception e)
+            {
+                Debug.LogError("Order.GetPayResult failed: " + e.Message);
+            }
+            cb?.Invoke(granted);
+        }, null, HttpManager.DEFAUT_TIMEOUT);
+        req.ReportWhenStopped = true;
+    }
+
+    bool GrantPayResult(string? error, string text)
+    {
+        if (error != null)
+        {
+            Debug.LogError("Order.GetPayResult failed: " + error);
+            return false;
+        }
+        if (JObject.OptParse(text, null) is not { } reply)
+        {
+            Debug.LogError("Order.GetPayResult failed: format error");
+            return false;
+        }
+        if (reply["E"].IsString)
+        {
+            Debug.LogError("Order.GetPayResult failed: " + reply["E"].AsString());
+            return false;
+        }
+        if (reply["P"] is not JObject result) return false;
+        long removeAdv = result["removeAdv"].OptLong(RemoveAdv);
+        int bamboo = result["bamboo"].OptInt(Bamboo);
+        if (result["coins"].OptInt(0) >= 1)
+        {
+            // the new-year box grants through its dialog, which this client does not have yet
+            Debug.LogWarning("Order.GetPayResult: a new-year box result is not granted here");
+            return false;
+        }
+        if (bamboo == Bamboo && RemoveAdv >= removeAdv)
+        {
+            RemoveAdv = removeAdv;
+            return false;
+        }
+        Bamboo = bamboo;
+        RemoveAdv = removeAdv;
+        return true;
+    }
 
     public void Destroy() { }
 

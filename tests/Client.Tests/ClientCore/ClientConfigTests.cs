@@ -91,13 +91,13 @@ public class ClientConfigLayerTests : IDisposable
     public void TheServerLayerFollowsThePlatformsRemoteParameters()
     {
         _config.Set(new JObject());
-        ZelGameCenter.OnRemoteConfig(J("""{"SupportLeaderboard":true,"GameTip":"tip"}"""));
+        ZelGameCenter.ApplyUploadReply(J("""{"config":{"SupportLeaderboard":true,"GameTip":"tip"}}"""));
         Assert.True(_config.SupportLeaderboard);
         Assert.Equal("tip", _config.ServerConfig["GameTip"].OptString());
 
         // a released configuration no longer listens
         _config.Release();
-        ZelGameCenter.OnRemoteConfig(J("""{"GameTip":"later"}"""));
+        ZelGameCenter.ApplyUploadReply(J("""{"config":{"GameTip":"later"}}"""));
         Assert.Equal("tip", _config.GameTip);
     }
 

@@ -47,7 +47,7 @@ public class RestartTests
         Assert.Equal(0, heard);
 
         // the old configuration no longer follows the platform; the new one does
-        ZelGameCenter.OnRemoteConfig(JObject.OptParse("""{"GameTip":"after"}"""));
+        ZelGameCenter.ApplyUploadReply(JObject.OptParse("""{"config":{"GameTip":"after"}}"""));
         Assert.Equal("after", now.Config.GameTip);
         Assert.Equal("", oldConfig.GameTip);
 

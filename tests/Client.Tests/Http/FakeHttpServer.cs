@@ -10,10 +10,19 @@ namespace Client.Tests.Http;
 /// Unscripted paths answer 404. Every request is recorded.
 public sealed class FakeHttpServer : IDisposable
 {
-    public sealed record Received(string Method, string Path, string Query, string? ContentType, string Body);
+    public sealed record Received(string Method, string Path, string Query, string? ContentType, string Body)
+    {
+        /// The body as it came, and the headers that say how it came.
+        public byte[] Bytes { get; init; } = Array.Empty<byte>();
+        public System.Collections.Specialized.NameValueCollection Headers { get; init; } = new();
+        public long ContentLength { get; init; } = -1;
+        public bool Chunked { get; init; }
+    }
 
     private readonly HttpListener _listener = new();
-    private readonly ConcurrentDictionary<string, Func<HttpListenerContext, Task>> _routes = new();
+    private readonly ConcurrentDictionary<string, Func<HttpListenerContext, Received, Task>> _routes = new();
+    /// Answers paths without a route of their own; none: 404.
+    public Func<HttpListenerContext, Received, Task>? Fallback;
     private readonly CancellationTokenSource _stop = new();
     private readonly Task _loop;
 
@@ -52,7 +61,10 @@ public sealed class FakeHttpServer : IDisposable
 
     public string Url(string path) => BaseUrl + path;
 
-    public void On(string path, Func<HttpListenerContext, Task> handler) => _routes[path] = handler;
+    public void On(string path, Func<HttpListenerContext, Task> handler) => _routes[path] = (ctx, _) => handler(ctx);
+
+    /// A handler that also gets the request as it was received (its body already read).
+    public void On(string path, Func<HttpListenerContext, Received, Task> handler) => _routes[path] = handler;
 
     public void Reply(string path, int status, string body, string contentType = "text/plain; charset=utf-8") =>
         On(path, ctx => Send(ctx, status, Encoding.UTF8.GetBytes(body), contentType));
@@ -170,13 +182,25 @@ public sealed class FakeHttpServer : IDisposable
     private async Task Handle(HttpListenerContext ctx)
     {
         var req = ctx.Request;
-        string body;
-        using (var reader = new StreamReader(req.InputStream, Encoding.UTF8)) body = await reader.ReadToEndAsync().ConfigureAwait(false);
+        byte[] bytes;
+        using (var ms = new MemoryStream())
+        {
+            await req.InputStream.CopyToAsync(ms).ConfigureAwait(false);
+            bytes = ms.ToArray();
+        }
         var path = req.Url!.AbsolutePath;
-        Requests.Enqueue(new Received(req.HttpMethod, path, req.Url.Query, req.ContentType, body));
+        var received = new Received(req.HttpMethod, path, req.Url.Query, req.ContentType, Encoding.UTF8.GetString(bytes))
+        {
+            Bytes = bytes,
+            Headers = req.Headers,
+            ContentLength = req.ContentLength64,
+            Chunked = string.Equals(req.Headers["Transfer-Encoding"], "chunked", StringComparison.OrdinalIgnoreCase),
+        };
+        Requests.Enqueue(received);
         try
         {
-            if (_routes.TryGetValue(path, out var handler)) await handler(ctx).ConfigureAwait(false);
+            if (_routes.TryGetValue(path, out var handler)) await handler(ctx, received).ConfigureAwait(false);
+            else if (Fallback != null) await Fallback(ctx, received).ConfigureAwait(false);
             else await Send(ctx, 404, Encoding.UTF8.GetBytes("no such page"), "text/plain");
         }
         catch (Exception)

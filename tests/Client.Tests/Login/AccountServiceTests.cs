@@ -32,7 +32,8 @@ public class AccountServiceTests : IDisposable
         JObject? got = null;
         bool done = false;
         call(d => { got = d; done = true; });
-        RealTime.Until(() => done, () => c.Engine.Step());
+        // frames without game time: a loaded machine must not run a request into its time-out
+        RealTime.Until(() => done, () => c.Engine.Step(0));
         return got;
     }
 
@@ -64,7 +65,7 @@ public class AccountServiceTests : IDisposable
         Assert.Equal(new[] { "appid", "device", "version" }, service.FieldOrder("/ucenter/user/login_with_visitor"));
         bool? verified = null;
         PLPassLogin.BindCard("张三", "110101199003071234", ok => verified = ok);
-        RealTime.Until(() => verified != null, () => c.Engine.Step());
+        RealTime.Until(() => verified != null, () => c.Engine.Step(0));
         Assert.True(verified);
         Assert.True(PLPassLogin.isBindCard);
         Assert.Equal(new[] { "cardname", "cardid", "token" }, service.FieldOrder("/ucenter/user/bind_card"));
@@ -89,7 +90,7 @@ public class AccountServiceTests : IDisposable
         var data = Answer(cb => PLPassLogin.Login("keeper", "pa55word!", cb));
         bool? ok = null;
         PLPassLogin.BindCard("李四", "110101199003079876", r => ok = r);
-        RealTime.Until(() => ok != null, () => c.Engine.Step());
+        RealTime.Until(() => ok != null, () => c.Engine.Step(0));
         Assert.True(log.Contains("[PLPass] Login: AppID=app-1 Device=fake-device Version=1000000"));
         Assert.True(log.Contains("[PLPass] BindCard"));
         foreach (var secret in new[] { "keeper", "pa55word!", data!["token"].OptString(""), "李四", "110101199003079876" })

@@ -5,7 +5,8 @@ namespace Client.Tests.Screens;
 
 public sealed class TipTests : IDisposable
 {
-    readonly ScreenRig rig = new();
+    // logged in, so that no tip of the login road comes over the ones under test
+    readonly ScreenRig rig = new(login: true);
     public void Dispose() => rig.Dispose();
 
     float TipAlpha => CommonTip.Ins!.CanvasGroup.alpha;

@@ -16,6 +16,9 @@ public sealed class HttpRequest
     /// The object the request is for; when it is destroyed the request stops unreported. Null: no owner.
     public Engine.Object? Owner;
     internal readonly bool HasOwner;
+    /// When the manager itself goes away with this request unfinished, it is answered with `ABORTED_ERROR`
+    /// instead of being dropped, for callers that must hear an outcome whatever happens.
+    public bool ReportWhenStopped;
 
     public HttpRequest(HttpTransfer www, OnHttpResponse? onDone, OnProgress? onProgress, float addTime, float timeOut, Engine.Object? owner = null)
     {
@@ -36,11 +39,13 @@ public sealed class HttpRequest
 
 /// Plain HTTP GET and form POST, polled once per frame on the main thread. Each request is reported
 /// exactly once: completed (error text or none) or "TimeOut"; a request whose owner was destroyed stops
-/// unreported. Bodies kept in memory are limited in size (`maxBytes`, by default `DEFAULT_MAX_BYTES`):
+/// unreported, and so does one left when the manager is destroyed, unless it asked to be answered then
+/// (`ReportWhenStopped`: the error `ABORTED_ERROR`). Bodies kept in memory are limited in size (`maxBytes`, by default `DEFAULT_MAX_BYTES`):
 /// a larger one fails with an error text; large files go through `Download`, which streams to disk.
 public sealed class HttpManager : MonoBehaviour
 {
     public const string TIMEOUT_ERROR = "TimeOut";
+    public const string ABORTED_ERROR = "Aborted";
     public const float DEFAUT_TIMEOUT = 20.0f;
     /// Limit of a body kept in memory (replies, pictures).
     public const long DEFAULT_MAX_BYTES = 16L << 20;
@@ -73,9 +78,14 @@ public sealed class HttpManager : MonoBehaviour
 
     protected override void OnDestroy()
     {
-        foreach (var r in _reqests) r.www.Abort();
+        var left = _reqests.ToArray();
         _reqests.Clear();
         if (ReferenceEquals(_ins.Value, this)) _ins.Value = null;
+        foreach (var r in left)
+        {
+            r.www.Abort();
+            if (r.ReportWhenStopped && !r.OwnerGone) Report(r, ABORTED_ERROR);
+        }
     }
 
     /// GET of url. With an owner, the request stops unreported once the owner is destroyed; a body over
@@ -93,6 +103,11 @@ public sealed class HttpManager : MonoBehaviour
     public static HttpRequest Download(string url, string filePath, OnHttpResponse? onResponse, OnProgress? onProgress, float timeOut,
         Engine.Object? owner = null, long maxBytes = DEFAULT_MAX_FILE_BYTES) =>
         ins.Add(HttpTransfer.Get(url, maxBytes, filePath), onResponse, onProgress, timeOut, owner);
+
+    /// POST of a ready body (sent with its length, not in chunks) of the given content type and content headers.
+    public static HttpRequest PostBytes(string url, byte[] body, string contentType, IEnumerable<KeyValuePair<string, string>>? contentHeaders,
+        OnHttpResponse? onResponse, OnProgress? onProgress, float timeOut, Engine.Object? owner = null, long maxBytes = DEFAULT_MAX_BYTES) =>
+        ins.Add(HttpTransfer.PostBytes(url, body, contentType, contentHeaders, maxBytes), onResponse, onProgress, timeOut, owner);
 
     public static void SimpleGet(string url, OnHttpResponse? onResponse, OnProgress? onProgress = null) =>
         Get(url, onResponse, onProgress, DEFAUT_TIMEOUT);

@@ -77,6 +77,17 @@ public sealed class HttpTransfer
         return new HttpRequestMessage(HttpMethod.Post, url) { Content = content };
     });
 
+    /// POST of a ready body sent with its length; `contentHeaders` go with it ("Content-Encoding").
+    internal static HttpTransfer PostBytes(string url, byte[] body, string contentType, IEnumerable<KeyValuePair<string, string>>? contentHeaders, long maxBytes) =>
+        Start(new HttpTransfer(url, maxBytes, null), () =>
+        {
+            var content = new ByteArrayContent(body);
+            content.Headers.ContentType = MediaTypeHeaderValue.Parse(contentType);
+            if (contentHeaders != null)
+                foreach (var (name, value) in contentHeaders) content.Headers.TryAddWithoutValidation(name, value);
+            return new HttpRequestMessage(HttpMethod.Post, url) { Content = content };
+        });
+
     private static HttpTransfer Start(HttpTransfer t, Func<HttpRequestMessage> make)
     {
         _ = Task.Run(() => t.RunAsync(make));
