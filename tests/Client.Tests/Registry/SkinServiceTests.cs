@@ -180,3 +180,28 @@ public sealed class SkinServiceTests : IDisposable
         Assert.Null(s.GetSkinInfo(5));
     }
 }
+
+/// The statuses' upload to the fake game server.
+public sealed class SkinUploadTests
+{
+    [Fact]
+    public void The_upload_flag_clears_only_when_the_server_took_the_statuses()
+    {
+        using var rig = new ScreenRig(login: true);
+        var skins = UI.Services.Skin;
+        skins.SetOwned(skins.GetSkinInfo(203)!, true);
+        skins.ChangeSkin(SkinType.Chessboard, 203, true);
+
+        rig.Server.On("Shop.UpdateSkin", _ => Reply.Error("busy"));
+        int sent = rig.Server.Requests("Shop.UpdateSkin").Count; // the login's own merge uploaded once
+        skins.UploadSkin();
+        rig.Until(() => rig.Server.Requests("Shop.UpdateSkin").Count == sent + 1);
+        rig.Steps(3);
+        Assert.True(skins.NeedUploadSkin); // waits for the next login
+        Assert.Equal("""{"101":2,"201":1,"203":2,"301":2}""", rig.Server.Requests("Shop.UpdateSkin")[^1].P!["skin"]!.ToJsonString());
+
+        rig.Server.On("Shop.UpdateSkin", _ => Reply.Result(null));
+        skins.UploadSkin();
+        rig.Until(() => !skins.NeedUploadSkin);
+    }
+}
