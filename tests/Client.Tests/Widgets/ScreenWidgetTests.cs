@@ -159,3 +159,57 @@ public sealed class NetworkStateIconTests
         Assert.Equal(0, Shown());
     }
 }
+
+/// A focused item far down a list brings itself towards the middle of the game area.
+public sealed class ScrollFocusItemTests
+{
+    [Fact]
+    public void Focus_far_from_the_top_glides_the_content_for_a_moment_and_near_the_top_does_nothing()
+    {
+        using var rig = new ScreenRig();
+        rig.Step();
+        float gameHeight = ScreenFit.Ins!.GameArea!.rect.height;
+        var content = new GameObject("Content");
+        var rt = (RectTransform)content.transform;
+        rt.SetParent(rig.Menu.transform, false);
+        rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0.5f, 1);
+        rt.sizeDelta = new Vector2(1000, 4000);
+        ScrollFocusItem Item(float y)
+        {
+            var go = new GameObject("Item" + y);
+            var item = (RectTransform)go.transform;
+            item.SetParent(rt, false);
+            item.anchorMin = item.anchorMax = new Vector2(0.5f, 1);
+            item.anchoredPosition = new Vector2(0, y);
+            var focus = go.AddComponent<ScrollFocusItem>();
+            focus.contentRect = rt;
+            return focus;
+        }
+        var near = Item(-300);
+        var far = Item(-1500);
+        rig.Step();
+
+        near.OnFocused();
+        rig.Run(0.5f);
+        Assert.Equal(0f, rt.anchoredPosition.y);
+
+        far.OnFocused();
+        float target = -gameHeight / 2 + 1500;
+        Assert.Equal(target, far.targetY, 3);
+        rig.Run(0.1f);
+        float midway = rt.anchoredPosition.y;
+        Assert.InRange(midway, 1, target - 1);
+        rig.Run(0.15f); // a tenth of the way each frame, for 0.2 s
+        float settled = rt.anchoredPosition.y;
+        Assert.InRange(settled, midway + 1, target);
+        rig.Run(0.5f);
+        Assert.Equal(settled, rt.anchoredPosition.y);
+
+        far.OnFocused();
+        rig.Step();
+        far.OnLostFocuse(); // losing the focus stops it at once
+        float stopped = rt.anchoredPosition.y;
+        rig.Run(0.3f);
+        Assert.Equal(stopped, rt.anchoredPosition.y);
+    }
+}

@@ -3,8 +3,8 @@ using ZelPlugin;
 
 namespace UI;
 
-/// All sound of the client: the music, effect and voice channels (its template "UI/AudioManager" is made at
-/// start-up and kept across scenes).
+/// All sound of the client: the music, effect and voice channels. Its template "UI/AudioManager" is part of
+/// the menu canvas, so it is there from start-up.
 public class AudioManager : Singleton<AudioManager>
 {
     public const string TemplateName = "UI/AudioManager";
@@ -15,7 +15,8 @@ public class AudioManager : Singleton<AudioManager>
     public List<string> MusicList = new();
     bool musicIsOn;
 
-    /// Makes the manager from its template, kept across scene loads; the one that exists when there is one.
+    /// The manager that exists, else one made from its template and kept across scene loads (for code that
+    /// runs without the menu canvas).
     public static AudioManager? Create()
     {
         if (Ins != null) return Ins;

@@ -58,6 +58,7 @@ namespace UI
             base.Start();
             // a client already running (made by a tool or a test) is used as it stands
             if (Client.Ins != null) return;
+            AtlasLoader.Init();
             var lang = StartLanguage.Run();
             LatinFont.Install(lang);
             // the loading view is made before the dictionaries are loaded
