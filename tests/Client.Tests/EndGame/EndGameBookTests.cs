@@ -28,13 +28,14 @@ public class EndGameBookTests(ITestOutputHelper output)
             Assert.Equal(Levels, chapter.MaxIndex);
             foreach (var level in chapter.levels)
             {
-                string where = $"chapter {c} level {level.Index} ({level.FEN})";
+                string fen = level.FEN!;
+                string where = $"chapter {c} level {level.Index} ({fen})";
                 Assert.False(string.IsNullOrEmpty(level.Name), where + ": no name");
                 Assert.True(level.MoveList is { Count: > 0 }, where + ": no line");
                 // a position turned left for right is the same puzzle
-                if (!positions.Add(Key(level.FEN)))
+                if (!positions.Add(Key(fen)))
                     faults.Add(where + ": position repeated");
-                var found = LevelCheck.Check(level.FEN, level.MoveList!, LevelCheck.Budget, out long n);
+                var found = LevelCheck.Check(fen, level.MoveList!, LevelCheck.Budget, out long n);
                 faults.AddRange(found.Select(f => where + ": " + f));
                 nodes += n;
                 meanPlies[c] += level.MoveList!.Count / (double)Levels;

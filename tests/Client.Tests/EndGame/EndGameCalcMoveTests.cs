@@ -9,7 +9,7 @@ namespace Client.Tests.EndGame;
 public class EndGameCalcMoveTests
 {
     private static EndGameLevel Stripped(EndGameLevel level) =>
-        new(level.Chapter, level.Index, level.Name, level.FEN, null);
+        new(level.Chapter, level.Index, level.Name, level.FEN!, null);
 
     [Fact]
     public void PackagedLevelsWithoutTheirLineAreSolvedToMateWithBlackToMove()
@@ -22,7 +22,7 @@ public class EndGameCalcMoveTests
             var line = level.CalcMove();
             Assert.Same(line, level.MoveList);
             var pos = new CChessPosition();
-            pos.ParseFen(level.FEN);
+            pos.ParseFen(level.FEN!);
             foreach (int mv in line) Assert.True(pos.makeMove(mv), $"chapter {c} level {i}: move {mv} refused");
             Assert.True(pos.isMate() && pos.sdPlayer == 1, $"chapter {c} level {i}: the line ends without black mated");
         }

@@ -76,10 +76,11 @@ namespace UI
             var line = new List<int>();
             var pos = new CChessPosition();
             bool mated = false;
-            if (pos.ParseFen(FEN))
+            string fen = FEN ?? "";
+            if (pos.ParseFen(fen))
             {
                 // the same hint every time for the same level
-                pos.Rng = new Random(StableHash.Hash32(FEN));
+                pos.Rng = new Random(StableHash.Hash32(fen));
                 var search = new CChessSearch(pos, 16);
                 if (clock != null) search.Clock = clock;
                 var seen = new HashSet<long> { Key(pos) };
