@@ -1,21 +1,27 @@
 using Engine;
+using GameClient;
 using UI;
-using ZelPlugin.Localization;
-using ZelPlugin.UI;
 
 namespace Desktop.Demo;
 
-/// Opens the QR code dialog over the menu canvas, as TV mode shows a page it cannot open, in the run's
-/// language (LANG), for a look at it.
+/// Starts the client on the menu canvas and, once its first screen shows, opens the QR code dialog over it, as
+/// TV mode does for a page it cannot open; in the run's language (LANG), for a look at it.
 public class QRCodeDemo : MonoBehaviour
 {
     public string url = "https://example.com/account/center?uid=1001";
-
-    protected override void Awake() => LatinFont.Install(StartLanguage.Run());
+    bool _shown;
 
     protected override void Start()
     {
-        if (Resources.Load<GameObject>("UI/Menu") is { } menu) Instantiate(menu);
+        // the menu's start-up loads the dictionaries itself
+        LocalizedDict.Ins.UnLoad();
+        if (Resources.Load<GameObject>("UI/Menu") is { } menu) Instantiate(menu).name = menu.name;
+    }
+
+    protected override void Update()
+    {
+        if (_shown || !Client.IsInited || ModMenu.Ins is not { Pages.Count: > 0 }) return;
+        _shown = true;
         QRCodeDialog.Show(url);
     }
 }
