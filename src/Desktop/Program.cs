@@ -90,7 +90,7 @@ public static class Program
             if (o.Template != null)
             {
                 // a screen opened on its own gets the start-up's language step first: its texts, the Latin font
-                if (Localization.Language == LanguageEnum.unkonwn) LatinFont.Install(StartLanguage.Run());
+                StartLanguageOnce();
                 if (!OpenScreen(o.Template)) return 4;
             }
             else StartClient();
@@ -113,6 +113,13 @@ public static class Program
     {
         SceneManager.RegisterScene(Client.MenuScene, UI.ModMenu.BuildScene);
         UI.ModMenu.BuildScene();
+    }
+
+    /// The start-up's language step, once a run: the language, its dictionaries, the Latin font for
+    /// English and Vietnamese. Demo screens call it too, so they show their texts however they are opened.
+    internal static void StartLanguageOnce()
+    {
+        if (Localization.Language == LanguageEnum.unkonwn) LatinFont.Install(StartLanguage.Run());
     }
 
     static bool OpenScreen(string template)

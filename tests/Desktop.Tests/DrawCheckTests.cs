@@ -153,6 +153,23 @@ public class DrawCheckTests
     }
 
     [Fact]
+    public void A_control_partly_or_wholly_off_the_window()
+    {
+        var faults = Faults(s =>
+        {
+            foreach (var (name, x) in new[] { ("Close", 300f), ("Gone", 500f), ("Inside", 0f) })
+            {
+                var b = s.Rect(name, x, 0, 100, 60);
+                b.gameObject.AddComponent<Image>();
+                b.gameObject.AddComponent<Button>();
+            }
+        });
+        Assert.Equal(new[] { "Screen/Close", "Screen/Gone" }, faults.Select(f => f.Path));
+        Assert.All(faults, f => Assert.Equal(DrawChecks.Window, f.Rule));
+        Assert.Contains("80 px right of the window", faults[0].Detail);
+    }
+
+    [Fact]
     public void Labels_outside_the_safe_area()
     {
         // a notch 40 pixels high at the top

@@ -86,32 +86,37 @@ public static class DrawChecks
             Add(MissingGlyph, $"{e.Font} has no glyph for " + string.Join(", ", e.Missing.Select(cp => $"'{char.ConvertFromUtf32(cp)}' U+{cp:X4}")));
 
         if (e.Body is not { } body) return;
-        if (e.Rect is { } rect && Sides(body.Overhang(rect)) is { } past) Add(PastRect, $"{past} (rectangle {rect}, text {body})");
-        if (e.Clip is { } clip && !e.Scrolls && Sides(body.Overhang(clip)) is { } clipped) Add(Clipped, $"{clipped} by the mask at {clip}");
-        if (Sides(body.Overhang(window)) is { } off) Add(Window, off);
+        if (e.Rect is { } rect && Sides(body.Overhang(rect), $"its rectangle {rect}") is { } past) Add(PastRect, $"text {body} reaches {past}");
+        if (e.Clip is { } clip && !e.Scrolls && Sides(body.Overhang(clip), $"the mask {clip}") is { } clipped) Add(Clipped, $"text {body} reaches {clipped}");
+        if (Sides(body.Overhang(window), "the window") is { } off) Add(Window, $"text reaches {off}");
         CheckPlace(e, body, window, game, bars, safe, "text", faults);
     }
 
-    // what is seen of a label or a control must lie in the game area and the safe area
+    // what is seen of a label or a control must lie in the game area and the safe area; a control must be
+    // in the window as a whole (labels are checked glyph by glyph above)
     static void CheckPlace(DumpEntry e, Box box, Box window, Box game, bool bars, Box safe, string what, List<DrawFault> faults)
     {
-        var seen = box.Intersect(window);
-        if (e.Clip is { } clip) seen = seen.Intersect(clip);
+        var shown = e.Clip is { } clip ? box.Intersect(clip) : box;
+        if (shown.IsEmpty) return;
+        if (!e.IsText && Sides(shown.Overhang(window), "the window") is { } off)
+            faults.Add(new DrawFault(Window, e.Path, "", $"control reaches {off}", shown.Intersect(window).IsEmpty ? shown : shown.Intersect(window)));
+        var seen = shown.Intersect(window);
         if (seen.IsEmpty) return;
-        if (bars && Sides(seen.Overhang(game)) is { } under)
-            faults.Add(new DrawFault(UnderBar, e.Path, e.IsText ? e.Text : "", $"{what} {under} of the game area {game}", seen));
-        else if (Sides(seen.Overhang(safe)) is { } outside)
-            faults.Add(new DrawFault(Unsafe, e.Path, e.IsText ? e.Text : "", $"{what} {outside} of the safe area {safe}", seen));
+        if (bars && Sides(seen.Overhang(game), $"the game area {game}") is { } under)
+            faults.Add(new DrawFault(UnderBar, e.Path, e.IsText ? e.Text : "", $"{what} reaches {under}", seen));
+        else if (Sides(seen.Overhang(safe), $"the safe area {safe}") is { } outside)
+            faults.Add(new DrawFault(Unsafe, e.Path, e.IsText ? e.Text : "", $"{what} reaches {outside}", seen));
     }
 
-    static string? Sides((float left, float top, float right, float bottom) o)
+    // "12 px left of and 30 px below the window", or null within the tolerance
+    static string? Sides((float left, float top, float right, float bottom) o, string what)
     {
         var parts = new List<string>();
-        if (o.left > Tolerance) parts.Add($"{o.left:F0} px left");
+        if (o.left > Tolerance) parts.Add($"{o.left:F0} px left of");
         if (o.top > Tolerance) parts.Add($"{o.top:F0} px above");
-        if (o.right > Tolerance) parts.Add($"{o.right:F0} px right");
+        if (o.right > Tolerance) parts.Add($"{o.right:F0} px right of");
         if (o.bottom > Tolerance) parts.Add($"{o.bottom:F0} px below");
-        return parts.Count == 0 ? null : string.Join(", ", parts);
+        return parts.Count == 0 ? null : string.Join(" and ", parts) + " " + what;
     }
 
     static string Size(Box? b) => b is { } r ? string.Create(CultureInfo.InvariantCulture, $"{r.W:F0}x{r.H:F0}") : "?";

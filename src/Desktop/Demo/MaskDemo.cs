@@ -1,7 +1,5 @@
 using Engine;
 using ZelPlugin;
-using ZelPlugin.Localization;
-using ZelPlugin.UI;
 
 namespace Desktop.Demo;
 
@@ -23,8 +21,8 @@ public class MaskDemo : MonoBehaviour
 
     protected override void Awake()
     {
-        // before the labels below wake up and ask for their texts and fonts (the program may have done it)
-        if (Localization.Language == LanguageEnum.unkonwn) LatinFont.Install(StartLanguage.Run());
+        // before the labels below wake up and ask for their texts and fonts (the program may have taken it already)
+        Program.StartLanguageOnce();
     }
 
     protected override void Start()
