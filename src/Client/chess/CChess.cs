@@ -280,6 +280,7 @@ public partial class CChess : Singleton<CChess>
             dot.transform.localPosition = Board.SqToPosIn(HintRoot, DST(mv));
             if (dot.GetComponent<Graphic>() is { } g) g.color = colour;
             dot.GetComponent<CChessHint>()?.SetCapture(Pos.squares[DST(mv)] != 0);
+            if (TVMode && dot.GetComponent<HintBtn>() is { } press) press.enabled = true;
         }
     }
 

@@ -17,7 +17,7 @@ public enum PropType
 
 /// The local player's own state: record, coins, bamboo, props and endgame progress, each written to the
 /// encrypted preferences the moment it changes.
-public sealed class PlayerModule : BaseModule
+public sealed partial class PlayerModule : BaseModule
 {
     public static readonly ClientEvent EventMineInfoChanged = new();
     public static readonly ClientEvent EventCoinChanged = new();

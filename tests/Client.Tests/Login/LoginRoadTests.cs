@@ -270,10 +270,13 @@ public class TableResumeTests
             Assert.Equal(LocalizedUtil.T("MOD_NETWORK_LOGIN"), Shown.Dialog?.ContentText.text);
             Shown.Press(true);
         });
-        rig.Until(() => c.In(() => GameBoard.Requested != null));
+        // the board opens at the dark point of a one-second fade
+        rig.Until(() => c.In(() => Black.Ins is { } b && b.gameObject.activeSelf));
+        rig.Advance(1);
+        rig.Until(() => c.In(() => GameBoard.Ins != null));
         c.In(() =>
         {
-            var (info, d) = GameBoard.Requested!.Value;
+            var (info, d) = (GameBoard.Ins!.gameInfo!, GameBoard.Ins.deskInfo);
             Assert.Equal(Game.GameMode.OnlinePvp, info.Mode);
             Assert.Equal(desk, d!.id);
             Assert.True(c.Client.Friend.InviteBattleRooms[desk]);

@@ -38,6 +38,7 @@ public sealed class ReplayWidgetTests : IDisposable
             go.AddComponent<Button>();
             return go.AddComponent<StepBtn>();
         }).ToList();
+        steps[0].next = false;
         autoBtn.buttons.AddRange(steps);
         holder.SetActive(true);
         _rig.Ui.Step();
@@ -59,7 +60,9 @@ public sealed class ReplayWidgetTests : IDisposable
         _rig.Ui.Engine.Run(1.5f);
         Assert.False(autoBtn.auto); // the end stops it
         Assert.True(autoBtn.play.activeSelf);
-        Assert.All(steps, s => Assert.True(s.GetComponent<Button>()!.interactable));
+        // at the record's end only stepping back is left
+        Assert.True(steps[0].GetComponent<Button>()!.interactable);
+        Assert.False(steps[1].GetComponent<Button>()!.interactable);
 
         autoBtn.OnClick(); // nothing left to replay
         Assert.False(autoBtn.auto);

@@ -56,7 +56,7 @@ namespace UI
 
         // ---- entries: each opens its screen once that screen is part of the client ----
 
-        public void OnLocalGameClick() { }
+        public void OnLocalGameClick() => LocalSelectBoard.Show();
         public void OnOnlineClick() { }
         public void OnEndGameClick() { }
         public void OnFriendClick() { }

@@ -10,6 +10,12 @@ public class Black : Singleton<Black>
     public CanvasGroup? CanvasGroup;
     Sequence? s;
 
+    protected override void Awake()
+    {
+        base.Awake();
+        if (CanvasGroup != null) CanvasGroup.gameObject.SetActive(false);
+    }
+
     /// Fades to black over half the duration, calls onFadeOut, fades back over the other half, hides the
     /// cover and calls onFadeIn. Without a cover on screen both callbacks run at once.
     public static void FadeOutIn(float duration, Action? onFadeOut, Action? onFadeIn)

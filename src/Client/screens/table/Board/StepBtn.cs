@@ -1,17 +1,60 @@
 using Engine;
+using Game;
+using GameClient;
+using ZelUI;
 
 namespace UI;
 
-/// A record step button of the board (forward or back). Only what the automatic replay needs is here yet:
-/// the button is unusable while the replay runs.
+/// A step button of a record replay; its press is bound to the match controller's replay step.
 public class StepBtn : MonoBehaviour
 {
+    /// Steps forward; off: back.
     public bool next = true;
+    /// Automatic replay is running.
     public bool auto;
 
-    public void setAuto(bool auto)
+    Button? button;
+
+    protected override void Awake()
     {
-        this.auto = auto;
-        if (TryGetComponent<Button>(out var button)) button.interactable = !auto;
+        base.Awake();
+        button = GetComponent<Button>();
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        CChess.EvtStart.Register(refresh);
+        CChess.EvtMove.Register(refresh);
+        CChess.EvtUndo.Register(refresh);
+        refresh();
+    }
+
+    protected override void OnDisable()
+    {
+        CChess.EvtStart.Remove(refresh);
+        CChess.EvtMove.Remove(refresh);
+        CChess.EvtUndo.Remove(refresh);
+        base.OnDisable();
+    }
+
+    public void refresh(ClientEvent evt, object?[] args) => refresh();
+
+    public void refresh()
+    {
+        if (auto || CChess.Ins is not { } c || CChess.GameInfo?.Record?.MoveList is not { } moves) return;
+        SetUsable(next ? c.TotalMoves < moves.Count : c.TotalMoves > 0);
+    }
+
+    public void setAuto(bool on)
+    {
+        auto = on;
+        if (on) SetUsable(false);
+        else refresh();
+    }
+
+    void SetUsable(bool usable)
+    {
+        if (button != null) GlazeGrey.SetBtnDisableGrey(button, usable);
     }
 }

@@ -16,6 +16,12 @@ namespace UI
         {
             base.Awake();
             tempItem = GetComponent<FocusItem>();
+            if (tempItem != null) tempItem.OnLoseFocus = () => Invoke(nameof(DelayDisable), 0.2f);
+        }
+
+        void DelayDisable()
+        {
+            if (tempItem != null) tempItem.enabled = false;
         }
 
         /// <summary>Back under the given object, its focus item switched off.</summary>

@@ -39,6 +39,24 @@ namespace UI
                 ? Index.ToString(CultureInfo.InvariantCulture) + " " + Name
                 : LocalizedUtil.t("END_GAME_LEVEL_SUPER") + Index.ToString(CultureInfo.InvariantCulture);
 
+        /// Records a win of this level: when it was the chapter's current level the progress moves on
+        /// (saved and uploaded) and the last level opens the next chapter. Answers whether it moved on.
+        public bool Win()
+        {
+            if (GameClient.Client.Ins?.Player is not { } player) return false;
+            var progress = player.UnlockedEndGame;
+            string key = Chapter.Index.ToString(CultureInfo.InvariantCulture);
+            if (progress[key].OptInt(0) != Index) return false;
+            progress[key] = Index + 1;
+            if (Index == Chapter.MaxIndex)
+            {
+                string next = (Chapter.Index + 1).ToString(CultureInfo.InvariantCulture);
+                if (progress[next].OptInt(0) < 1) progress[next] = 1;
+            }
+            player.SaveUnlockedEndGame(true);
+            return true;
+        }
+
         /// The moves of a "moveList" array, each {"v": "41-42"}: from and to, each a number whose tens
         /// digit is the file (0..8) and units digit the rank (0..9). An absent list gives none.
         /// Throws FormatException ("Move list format error: " and the text) for any other text.

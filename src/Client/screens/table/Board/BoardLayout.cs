@@ -1,0 +1,85 @@
+using Engine;
+using GameClient;
+
+namespace UI;
+
+/// Arranges the playing board for the shape of the game area. Phones (a narrow area): seats above and
+/// below the board, the bar of buttons at the bottom, the menu box dropping down from its button. Tablets
+/// and TV (an area at least `PadAspect` wide for its height): the same column shifted left, with the menu
+/// box standing open in a column of its own on the right. The board takes the room that is left.
+public class BoardLayout : MonoBehaviour
+{
+    public RectTransform? Board;
+    public RectTransform? TopSeat;
+    public RectTransform? BottomSeat;
+    public RectTransform? Buttons;
+    public RectTransform? MenuBox;
+    public GameObject? MenuButton;
+    public float PadAspect = 0.7f;
+    /// The width of the menu column of the tablet layout.
+    public float PadColumn = 420;
+
+    // the board with both trays, in its own units
+    const float BoardWidth = 1000, BoardHeight = 1110 + 2 * 134;
+    const float TopBar = 150, SeatHeight = 150, SeatGap = 14, ButtonBar = 170;
+
+    [NonSerialized] public bool IsPad;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        Apply();
+    }
+
+    protected override void OnRectTransformDimensionsChange() => Apply();
+
+    public void Apply()
+    {
+        var rect = ((RectTransform)transform).rect;
+        if (rect.width <= 0 || rect.height <= 0) return;
+        bool tv = Client.Ins?.Config?.TVMode == true;
+        IsPad = tv || rect.width / rect.height >= PadAspect;
+        if (GetComponent<GameBoard>() is { } board) board.isPad = IsPad;
+
+        float column = IsPad ? PadColumn : 0;
+        float shift = -column / 2;
+        float width = rect.width - column - 40;
+        float above = TopBar + SeatGap + SeatHeight;
+        float below = ButtonBar + SeatGap + SeatHeight;
+        float room = rect.height - above - below;
+        float scale = Mathf.Min(width / BoardWidth, room / BoardHeight);
+        if (Board != null)
+        {
+            Board.localScale = new Vector3(scale, scale, 1);
+            Board.anchoredPosition = new Vector2(shift, (below - above) / 2);
+        }
+        float seatWidth = Mathf.Min(width, BoardWidth * Mathf.Max(scale, 1f));
+        if (TopSeat != null)
+        {
+            TopSeat.sizeDelta = new Vector2(seatWidth, SeatHeight);
+            TopSeat.anchoredPosition = new Vector2(shift, -(TopBar + SeatGap + SeatHeight / 2));
+        }
+        if (BottomSeat != null)
+        {
+            BottomSeat.sizeDelta = new Vector2(seatWidth, SeatHeight);
+            BottomSeat.anchoredPosition = new Vector2(shift, ButtonBar + SeatGap + SeatHeight / 2);
+        }
+        if (Buttons != null) Buttons.anchoredPosition = new Vector2(shift, Buttons.anchoredPosition.y);
+        if (MenuButton != null) MenuButton.SetActive(!IsPad && !tv);
+        if (MenuBox != null)
+        {
+            if (IsPad)
+            {
+                MenuBox.anchorMin = MenuBox.anchorMax = new Vector2(1, 0.5f);
+                MenuBox.pivot = new Vector2(1, 0.5f);
+                MenuBox.anchoredPosition = new Vector2(-(column - 360) / 2, 0);
+            }
+            else
+            {
+                MenuBox.anchorMin = MenuBox.anchorMax = new Vector2(1, 1);
+                MenuBox.pivot = new Vector2(1, 1);
+                MenuBox.anchoredPosition = new Vector2(-24, -TopBar + 6);
+            }
+        }
+    }
+}
