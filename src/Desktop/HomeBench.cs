@@ -18,12 +18,20 @@ sealed class HomeBench
 
     public bool Done { get; private set; }
 
-    public void Frame(bool render, double frameMs)
+    string slowest = "";
+
+    /// One frame: whether it was drawn, and its engine step, draw-list build and render (swap included) in ms.
+    public void Frame(bool render, double updateMs, double buildMs, double renderMs)
     {
         frames++;
+        double frameMs = updateMs + buildMs + renderMs;
         if (homeAt == null)
         {
-            if (frames > 1) maxFrameMs = Math.Max(maxFrameMs, frameMs);
+            if (frames > 1 && frameMs > maxFrameMs)
+            {
+                maxFrameMs = frameMs;
+                slowest = $"frame {frames}: step {updateMs:F1}, build {buildMs:F1}, render {renderMs:F1} ms";
+            }
             if (!UI.MainBoard.InMainBoard) return;
             startupSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
             // a second for the first screen to settle (music, counters), then the still screen is measured
@@ -52,7 +60,7 @@ sealed class HomeBench
         }
         double wall = clock.Elapsed.TotalSeconds - stillFor;
         double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtHome).TotalSeconds;
-        Console.WriteLine($"start-up to the home screen: {s:F2} s wall (longest frame after the first: {maxFrameMs:F1} ms)");
+        Console.WriteLine($"start-up to the home screen: {s:F2} s wall (longest frame after the first: {maxFrameMs:F1} ms, {slowest})");
         Console.WriteLine($"still home screen over {wall:F1} s: {rendered / wall:F1} frames rendered/s, CPU {100 * cpu / wall:F1}% of one core");
     }
 }

@@ -206,7 +206,8 @@ public static class Program
                 Raylib.PollInputEvents();
             }
             bench?.Add(t0, t1, t2, t3, drawer);
-            homeBench?.Frame(render, Stopwatch.GetElapsedTime(t0, t3).TotalMilliseconds);
+            homeBench?.Frame(render, Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds,
+                Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds);
             if (lastFrame || homeBench is { Done: true }) break;
             // the rest of the frame's time is slept away; input is read once a frame, drawn or not
             if (!o.Bench)

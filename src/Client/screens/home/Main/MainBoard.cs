@@ -82,6 +82,7 @@ namespace UI
             InMainBoard = true;
             CheckNewMsg();
             CheckFeedbackRedPoint();
+            AudioManager.Ins?.PlayRandomMusic();
             RefreshTip();
             CheckToShowSign(null!, Array.Empty<object?>());
             CheckSeasonRedPoint();

@@ -66,8 +66,19 @@ namespace UI
             var client = Client.Create();
             FocusManager.Ins.Enable = client.Config.TVMode;
             UpdateManager.Ins.Init(client.Config.VersionCode, false);
+            AudioManager.Create();
+            Prefetch();
             client.Init(OnClientReady);
         }
+
+        /// <summary>The first screens' templates (and so their pictures) are read while the loading view is up,
+        /// so the frame that opens them does not also decode them.</summary>
+        static void Prefetch()
+        {
+            foreach (var name in FirstScreens) UIMod.GetPrefab(name);
+        }
+
+        static readonly string[] FirstScreens = { StartBoard.UIName, TopPanel.UIName, "UI/MainBoard" };
 
         void OnClientReady()
         {
