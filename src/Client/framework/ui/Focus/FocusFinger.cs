@@ -7,6 +7,9 @@ public class FocusFinger : Singleton<FocusFinger>
 {
     /// <summary>The cursor graphic that moves.</summary>
     public RectTransform? traContent;
+    /// <summary>When set, the cursor takes the focused item's size plus this margin (in its own units).</summary>
+    public bool FitItem;
+    public Vector2 Margin = new(40, 40);
 
     [NonSerialized] FocusItem? _item;
 
@@ -22,9 +25,15 @@ public class FocusFinger : Singleton<FocusFinger>
     protected override void Update()
     {
         base.Update();
-        if (!_item.IsAlive() || traContent == null) return;
-        var target = _item.GetFocusPos(false);
-        if (_item.UseLerpEffect)
+        if (traContent == null) return;
+        // nothing focused (or focus switched off): no cursor
+        var item = Item;
+        bool shown = item != null && item.isActiveAndEnabled;
+        if (traContent.gameObject.activeSelf != shown) traContent.gameObject.SetActive(shown);
+        if (item == null || !shown) return;
+        var target = item.GetFocusPos(false);
+        if (FitItem) Fit(item);
+        if (item.UseLerpEffect)
         {
             var from = traContent.position;
             var p = Vector2.Lerp(new Vector2(from.x, from.y), new Vector2(target.x, target.y), Time.unscaledDeltaTime * 15);
@@ -33,8 +42,20 @@ public class FocusFinger : Singleton<FocusFinger>
         else
         {
             traContent.position = new Vector3(target.x, target.y, 0);
-            _item.UseLerpEffect = true;
+            item.UseLerpEffect = true;
         }
+    }
+
+    [ThreadStatic] static Vector3[]? corners;
+
+    void Fit(FocusItem item)
+    {
+        var rect = item.ForceFocusPos.IsAlive() && item.ForceFocusPos.gameObject.activeSelf ? item.ForceFocusPos : (RectTransform)item.transform;
+        var c = corners ??= new Vector3[4];
+        rect.GetWorldCorners(c);
+        var s = traContent!.lossyScale;
+        if (s.x == 0 || s.y == 0) return;
+        traContent.sizeDelta = new Vector2((c[2].x - c[0].x) / s.x, (c[2].y - c[0].y) / s.y) + Margin;
     }
 
     public void SetPositionDir(Vector2 position)

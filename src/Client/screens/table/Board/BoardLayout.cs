@@ -6,7 +6,8 @@ namespace UI;
 /// Arranges the playing board for the shape of the game area. Phones (a narrow area): seats above and
 /// below the board, the bar of buttons at the bottom, the menu box dropping down from its button. Tablets
 /// and TV (an area at least `PadAspect` wide for its height): the same column shifted left, with the menu
-/// box standing open in a column of its own on the right. The board takes the room that is left.
+/// box standing open in a column of its own on the right. In TV mode the menu box stands open where the
+/// layout puts it. The board takes the room that is left.
 public class BoardLayout : MonoBehaviour
 {
     public RectTransform? Board;
@@ -38,8 +39,12 @@ public class BoardLayout : MonoBehaviour
         var rect = ((RectTransform)transform).rect;
         if (rect.width <= 0 || rect.height <= 0) return;
         bool tv = Client.Ins?.Config?.TVMode == true;
-        IsPad = tv || rect.width / rect.height >= PadAspect;
-        if (GetComponent<GameBoard>() is { } board) board.isPad = IsPad;
+        IsPad = rect.width / rect.height >= PadAspect;
+        if (GetComponent<GameBoard>() is { } board)
+        {
+            board.isPad = IsPad;
+            if (board.menuBox != null && (IsPad || tv)) board.menuBox.SetActive(true);
+        }
 
         float column = IsPad ? PadColumn : 0;
         float shift = -column / 2;
