@@ -38,7 +38,8 @@ namespace UI
             if (Check()) Resize();
         }
 
-        public static Vector2 GetMainGameViewSize() => new(Screen.width, Screen.height);
+        // the engine's own screen: the window on the desktop, a headless test's size beside other tests
+        public static Vector2 GetMainGameViewSize() => new(UIRenderer.ScreenWidth, UIRenderer.ScreenHeight);
 
         /// <summary>A fit is due: the window has a size and it changed since the last fit.</summary>
         public bool Check()
