@@ -77,7 +77,11 @@ sealed class MatchRig : IDisposable
     public Vector2 ScreenOf(int sq)
     {
         UIRenderer.Prepare();
-        return RectTransformUtility.WorldToScreenPoint(null, Board.transform.TransformPoint(Board.SqToPos(sq)));
+        // through the board's own canvas: the menu canvas beside it is fitted to the window on its own terms
+        var root = Root.GetComponentInParent<Canvas>()!.rootCanvas;
+        float k = root.referencePixelsPerUnit * (root.scaleFactor <= 0 ? 1 : root.scaleFactor);
+        var world = Board.transform.TransformPoint(Board.SqToPos(sq));
+        return new Vector2(world.x * k + UIRenderer.ScreenWidth * 0.5f, world.y * k + UIRenderer.ScreenHeight * 0.5f);
     }
 
     /// A tap on a square, as a player makes it: the piece there when it answers taps, else the board.
