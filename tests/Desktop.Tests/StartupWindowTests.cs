@@ -50,7 +50,8 @@ public class StartupWindowTests
         Assert.Contains($"text \"{entry}\"", log);
         Assert.Contains($"Name: text \"{name}\"", log);
         Assert.Contains("Count: text \"0\"", log);
-        Assert.Equal(1, log.Split('\n').Count(l => l.Contains("DisconnectDialog: shown")));
+        // one notice of the lost connection, however many attempts failed
+        Assert.Equal(1, log.Split('\n').Count(l => l.StartsWith("NetBroken: ")));
         Assert.DoesNotContain("[Error]", log);
     }
 

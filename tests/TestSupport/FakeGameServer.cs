@@ -334,6 +334,14 @@ public sealed class FakeGameServer : IAsyncDisposable
 /// <summary>Bounded real-time waiting for conditions that depend on socket I/O.</summary>
 public static class RealTime
 {
+    // Tests wait with the thread they run on, many side by side, while socket work needs pool threads: a pool
+    // that grows one thread at a time would starve the loopback I/O behind them.
+    static RealTime()
+    {
+        ThreadPool.GetMinThreads(out int workers, out int io);
+        if (workers < 64) ThreadPool.SetMinThreads(64, Math.Max(io, 64));
+    }
+
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(5);
 
     public static async Task UntilAsync(Func<bool> cond, TimeSpan? timeout = null)

@@ -13,7 +13,7 @@ namespace TestSupport;
 /// language and the packaged fonts. Screens are opened by resource name (or through their own `Show`),
 /// objects are found by path and tapped where they are drawn, and what the player sees is read back.
 ///
-///   using var rig = new ScreenRig();                    // zh, 1080 x 1920, the server answers no login
+///   using var rig = new ScreenRig();                    // zh, 1080 x 1920, the login left unanswered
 ///   CommonDialog.Confirm("再来一局?", ok, null);
 ///   rig.Tap("CommonDialog/Layout/Buttons/Confirm/ConfirmButton");
 ///   Assert.Contains("再来一局?", rig.Texts());
@@ -34,7 +34,9 @@ public sealed class ScreenRig : IDisposable
     static readonly object s_once = new();
     static bool s_ready;
 
-    /// <param name="login">Script a login reply (a guest with id 1001) and wait until the client is logged in.</param>
+    /// <param name="login">The server answers the login (a guest with id 1001) and the rig waits until the client
+    /// is logged in; without it the login goes unanswered (connected, not logged in).</param>
+    /// <param name="online">Without it the server refuses connections, as when it cannot be reached.</param>
     /// <param name="startUp">Let the menu scene's start-up driver start the client and open its first screen
     /// (the language is stored first, so the driver picks it); otherwise the client is started bare and the
     /// screen stack is empty.</param>
@@ -43,7 +45,7 @@ public sealed class ScreenRig : IDisposable
     /// and to script before the client starts.</param>
     /// <param name="seed">Runs on the new engine before the client starts (stored preferences, build values).</param>
     public ScreenRig(LanguageEnum language = LanguageEnum.zh, int width = 1080, int height = 1920, bool login = false,
-        bool startUp = false, Action? seed = null, Action<FakeGameServer>? installHost = null)
+        bool startUp = false, bool online = true, Action? seed = null, Action<FakeGameServer>? installHost = null)
     {
         Language = language;
         Engine = new HeadlessEngine();
@@ -53,13 +55,14 @@ public sealed class ScreenRig : IDisposable
         UI = new HeadlessUI(width, height, Engine);
         ProcessSetup();
         Server = FakeGameServer.Start();
-        if (login) ScriptLogin(Server, 1001);
-        else
+        if (login && online) ScriptLogin(Server, 1001);
+        else if (online)
         {
             // the client logs in as soon as its socket opens: left unanswered, no failed-login tip lands
             // over a test's own screens at a moment the socket thread picks
             foreach (var action in new[] { "User.Online", "User.Login", "User.Reconnect" }) Server.On(action, _ => Reply.Never);
         }
+        if (!online) Server.RefuseConnections = true;
         if (installHost != null) installHost(Server);
         else new Desktop.Host.DesktopHost(Server.Url).Install();
         seed?.Invoke();
@@ -82,7 +85,7 @@ public sealed class ScreenRig : IDisposable
         if (!ClientRoot.IsInited && Client.modList.Count == 0) Client.Init(null);
         RealTime.Until(() => ClientRoot.IsInited, () => Step(0), TimeSpan.FromSeconds(10));
         // logged in, and the blocking requests of the login road answered (the waiting tip gone)
-        if (login) Until(() => Client.Network.IsLogin && !(WaitTip.Ins is { } w && w.gameObject.activeSelf));
+        if (login && online) Until(() => Client.Network.IsLogin && !(WaitTip.Ins is { } w && w.gameObject.activeSelf));
     }
 
     /// What every engine of the process shares: the client's component types, the grey material, the font.
@@ -109,9 +112,16 @@ public sealed class ScreenRig : IDisposable
         server.On("User.Online", Session);
         server.On("User.Login", Session);
         server.On("User.Reconnect", Session);
-        // a guest's first login merges its props and skins with the server's (none here)
-        server.On("Shop.UpdateItems", _ => Reply.Result(new System.Text.Json.Nodes.JsonObject()));
+        ScriptUploads(server);
+    }
+
+    /// Accepts the uploads of the player's data: props come back as sent; skins, coins and endgame progress are taken.
+    public static void ScriptUploads(FakeGameServer server)
+    {
+        server.On("Shop.UpdateItems", f => Reply.Result(f.P?["items"]?.DeepClone()));
         server.On("Shop.UpdateSkin", _ => Reply.Result(null));
+        server.On("User.UploadCoin", Reply.Result(null));
+        server.On("User.UploadEndGame", Reply.Result(null));
     }
 
     public ModMenu Screens => ModMenu.Ins ?? throw new InvalidOperationException("no screen stack");
@@ -135,6 +145,12 @@ public sealed class ScreenRig : IDisposable
     /// Frames that take no game time until the condition holds, waiting a little real time between them
     /// so that socket threads can run; fails after 10 s of real time.
     public void Until(Func<bool> cond) => RealTime.Until(cond, () => Step(0), TimeSpan.FromSeconds(10));
+
+    /// The server drops the connection without a close handshake.
+    public void DropConnection() => Server.DropAsync().GetAwaiter().GetResult();
+
+    /// The server sends a kill frame with its reason.
+    public void Kill(string reason) => Server.KillAsync(reason).GetAwaiter().GetResult();
 
     // ---- finding and touching ----
 

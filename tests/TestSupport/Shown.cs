@@ -9,14 +9,16 @@ public static class Shown
     /// The text of the tip on screen, or null.
     public static string? Tip => CommonTip.Ins is { } t && t.gameObject.activeInHierarchy ? t.Content.text : null;
 
-    /// The common dialog of the top group of the screen stack, or null.
+    /// The topmost common dialog of the screen stack's current page, or null (another dialog, such as the
+    /// notice of a lost connection, may lie over it).
     public static CommonDialog? Dialog
     {
         get
         {
-            if (ModMenu.Ins is not { } stack || stack.Pages.Count == 0 || stack.Pages.Peek().Last is not { } top) return null;
-            foreach (var item in top.Value)
-                if (item.IsAlive && item.Instance.GetComponent<CommonDialog>() is { } d) return d;
+            if (ModMenu.Ins is not { } stack || stack.Pages.Count == 0) return null;
+            for (var group = stack.Pages.Peek().Last; group != null; group = group.Previous)
+                foreach (var item in group.Value)
+                    if (item.IsAlive && item.Instance.GetComponent<CommonDialog>() is { } d) return d;
             return null;
         }
     }

@@ -527,6 +527,32 @@ static class IconArt
             using (var p = Draw.Fill(SKColors.White)) c.DrawPath(play, p);
             Shine(c, screen, new SKRect(12, 12, 116, 62), 90);
         });
+        // the connection to the game server is lost: a greyed signal fan with a red cross badge
+        yield return ("net_broken", c =>
+        {
+            var fan = StrokePath(11, p =>
+            {
+                for (int i = 0; i < 3; i++)
+                {
+                    float r = 24 + 22 * i;
+                    p.AddArc(new SKRect(56 - r, 94 - r, 56 + r, 94 + r), -135, 90);
+                }
+            });
+            var dot = new SKPath();
+            dot.AddCircle(56, 94, 10);
+            using var signal = Union(fan, dot);
+            Shape(c, signal, Draw.VGrad(16, 104, Draw.C(0xC8D8E4), Draw.C(0x7890A4)), Draw.C(0x3C5064));
+            using var badge = new SKPath();
+            badge.AddCircle(96, 92, 24);
+            Shape(c, badge, Draw.VGrad(68, 116, Draw.C(0xFF7A62), Draw.C(0xC81E12)), Draw.C(0x7A0E08));
+            Shine(c, badge, new SKRect(74, 68, 118, 94), 120);
+            using var cross = StrokePath(7, p =>
+            {
+                p.MoveTo(87, 83); p.LineTo(105, 101);
+                p.MoveTo(105, 83); p.LineTo(87, 101);
+            });
+            using (var p = Draw.Fill(SKColors.White)) c.DrawPath(cross, p);
+        });
         yield return ("crown_1", c => Crown(c, gold, Draw.C(0x8A5608)));
         yield return ("crown_2", c => Crown(c, (Draw.C(0xFFFFFF), Draw.C(0xC4CCD4), Draw.C(0x7A848E)), Draw.C(0x4A5058)));
         yield return ("crown_3", c => Crown(c, (Draw.C(0xFFD2A0), Draw.C(0xD98A4A), Draw.C(0x8A4A1A)), Draw.C(0x5A2A0A)));

@@ -26,6 +26,10 @@ public sealed class HostedClient : IDisposable
         Client.Init(null);
         Engine.Step();
         Assert.True(ClientRoot.IsInited);
+        // the first connection attempt fails (its notice shows when there are screens); no more follow, so
+        // nothing the session does later lands in a test's screens
+        Client.Network.Ws.AutoReconnect = false;
+        RealTime.Until(() => !Client.Network.Ws.HasSocket, () => Engine.Step(0));
         Host.Calls.Clear();
     }
 

@@ -27,14 +27,15 @@ sealed class MatchRig : IDisposable
     public long NowMs = 1_700_000_000_000;
     public readonly LogCapture Log = Debug.Capture();
 
-    /// With a host, the whole client starts (every module, usage events through the host).
-    public MatchRig(int width = 1080, int height = 1920, FakeNativeHost? host = null)
+    /// With a host, the whole client starts (every module, usage events through the host), online at the
+    /// given game server when there is one.
+    public MatchRig(int width = 1080, int height = 1920, FakeNativeHost? host = null, string? server = null)
     {
         Ui = new HeadlessUI(width, height);
         TypeRegistry.Register(typeof(CChess).Assembly);
         CChessTimer.Clock = () => NowMs;
-        // the session of a started client must not find a game server of its own
-        ClientConfig.BuildOverrides = ZelPlugin.Data.Json.JObject.OptParse($$"""{"GameServer":"{{HostedClient.NoServer}}"}""");
+        // the session of a started client finds only the game server it is given
+        ClientConfig.BuildOverrides = ZelPlugin.Data.Json.JObject.OptParse($$"""{"GameServer":"{{server ?? HostedClient.NoServer}}"}""");
         Client = ClientRoot.Create();
         if (host != null)
         {

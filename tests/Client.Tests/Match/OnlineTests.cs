@@ -21,16 +21,13 @@ sealed class OnlineRig : IAsyncDisposable
 
     public OnlineRig()
     {
-        M = new MatchRig(host: Host);
+        ScreenRig.ScriptLogin(Server, 1);
+        M = new MatchRig(host: Host, server: Server.Url);
         M.Ui.Engine.AdvanceRealTime(1000);
-        Ws = WsClient.Create();
-        Ws.URL = Server.Url;
-        Ws.AutoPing = false;
-        Ws.AutoReconnect = false;
-        Ws.Connect();
-        Until(() => Ws.IsConnected);
-        M.Client.Network.Ws = Ws;
-        M.Client.Network.IsLogin = true;
+        // the client's own session, logged in; the first login's upload of the props answered, so the waiting
+        // tip no longer covers the board
+        Ws = M.Client.Network.Ws!;
+        Until(() => M.Client.Network.IsLogin && !M.Client.Player.NeedUploadProp && UI.WaitTip.Ins is { gameObject.activeSelf: false });
         Ws.Router.Register("Game", Chess);
         Board = new GameObject("GameBoard").AddComponent<GameBoard>();
         Board.chess = Chess;
@@ -71,7 +68,7 @@ sealed class OnlineRig : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        Engine.Object.DestroyImmediate(Ws.gameObject);
+        Engine.Object.DestroyImmediate(M.Client.gameObject);
         await Server.DisposeAsync();
         M.Dispose();
     }

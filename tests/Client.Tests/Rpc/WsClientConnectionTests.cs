@@ -181,6 +181,37 @@ public class WsClientConnectionTests
     }
 
     [Fact]
+    public async Task ObserversThatThrow_StopNeitherTheOthersNorTheReconnectNorTheKillsClose()
+    {
+        await using var rig = new WsRig(autoPing: true);
+        rig.Client.OnClosed += () => throw new InvalidOperationException("closed observer");
+        rig.Client.OnServerKill += _ => throw new InvalidOperationException("kill observer");
+        rig.Client.OnClosed += () => rig.Events.Add("closed after");
+        rig.ConnectAndWait();
+
+        // a heartbeat time-out closes and opens again at once
+        rig.Server.AnswerPings = false;
+        rig.Advance(15);
+        Assert.Equal(["connected", "closed", "closed after"], rig.Events);
+        rig.Until(() => rig.Client.IsConnected);
+        Assert.Equal(2, rig.Server.Connections);
+
+        // a drop schedules the reconnection
+        await rig.Server.DropAsync();
+        rig.Until(() => !rig.Client.IsConnected);
+        rig.Advance(1);
+        rig.Until(() => rig.Client.IsConnected);
+        Assert.Equal(3, rig.Server.Connections);
+
+        // a kill still closes the socket
+        await rig.Server.KillAsync("踢下线");
+        rig.Until(() => !rig.Client.HasSocket);
+        Assert.Contains("kill:踢下线", rig.Events);
+        Assert.Contains(rig.Errors, e => e.Contains("closed observer"));
+        Assert.Contains(rig.Errors, e => e.Contains("kill observer"));
+    }
+
+    [Fact]
     public async Task LateCloseOfAReplacedSocket_NeitherClosesTheNewOneNorFiresTwice()
     {
         await using var rig = new WsRig();

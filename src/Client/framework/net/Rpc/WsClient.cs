@@ -218,7 +218,21 @@ public class WsClient : MonoBehaviour
         pingAwaited = false;
         pendingPing = 0;
         Ping = 0;
-        OnConnected?.Invoke();
+        Raise(OnConnected, "OnConnected");
+    }
+
+    // An observer that throws must not stop the close, the kill or the reconnection that follows it:
+    // each one is called on its own and its fault logged.
+    static void Raise(Action? observers, string name)
+    {
+        if (observers == null) return;
+        foreach (var d in observers.GetInvocationList()) Observe((Action)d, name);
+    }
+
+    static void Observe(Action call, string name)
+    {
+        try { call(); }
+        catch (Exception e) { Debug.LogError($"[WS] {name} 的处理发生异常: {e}"); }
     }
 
     void OnSocketClosed(WsSocket s)
@@ -241,7 +255,7 @@ public class WsClient : MonoBehaviour
         {
             foreach (var req in sendingReq.Values.ToList()) InvokeLocalError(req, ERR_OFFLINE);
         }
-        OnClosed?.Invoke();
+        Raise(OnClosed, "OnClosed");
         if (reconnect && enabled && AutoReconnect)
             reconnectAt = Clock() + (connTry < Config.ReconTry ? Config.ReconInterval : Config.ReconInterval2);
     }
@@ -380,7 +394,9 @@ public class WsClient : MonoBehaviour
                 {
                     var reason = frame["R"].GetString();
                     if (WriteLog) Debug.Log("[WS] 服务器要求断开连接：" + reason);
-                    OnServerKill?.Invoke(reason);
+                    if (OnServerKill != null)
+                        foreach (var d in OnServerKill.GetInvocationList())
+                            Observe(() => ((Action<string?>)d)(reason), "OnServerKill");
                     Close();
                     break;
                 }

@@ -1,0 +1,151 @@
+using Engine;
+using GameClient;
+using UI;
+
+namespace Client.Tests.Screens;
+
+public sealed class ConnectionDialogTests : IDisposable
+{
+    ScreenRig rig = null!;
+    public void Dispose() => rig?.Dispose();
+
+    /// Offline at first (the notice of the failed first connection put away); the server reachable from now on.
+    ScreenRig OfflineThenReachable()
+    {
+        rig = new ScreenRig(online: false);
+        rig.Until(() => rig.Shows("DisconnectDialog"));
+        rig.Tap("DisconnectDialog/Layout/OkButton");
+        rig.Step();
+        ScreenRig.ScriptLogin(rig.Server, 1001);
+        rig.Server.RefuseConnections = false;
+        return rig;
+    }
+
+    [Fact]
+    public void Logged_in_the_action_runs_at_once_and_nothing_opens()
+    {
+        rig = new ScreenRig(login: true);
+        int ran = 0;
+        ConnectDialog.Show(() => ran++);
+        Assert.Equal(1, ran);
+        Assert.Empty(rig.Screens.Pages);
+    }
+
+    [Fact]
+    public void Offline_it_logs_in_closes_and_runs_the_action_once()
+    {
+        OfflineThenReachable();
+        int ran = 0;
+        ConnectDialog.Show(() => ran++);
+        rig.Step();
+        Assert.True(rig.Shows("ConnectDialog/Layout/Spinner"));
+        Assert.Equal(LocalizedUtil.t("ConnectDialog_Label"), rig.TextOf("ConnectDialog/Layout/Label"));
+        rig.Until(() => rig.Client.Network.IsLogin);
+        rig.Step();
+        Assert.Equal(1, ran);
+        Assert.False(rig.Shows("ConnectDialog"));
+        // a later login of the run does not run it again
+        rig.DropConnection();
+        rig.Until(() => !rig.Client.Network.IsLogin);
+        rig.Run(1.1f);
+        rig.Until(() => rig.Client.Network.IsLogin);
+        Assert.Equal(1, ran);
+    }
+
+    [Fact]
+    public void A_refused_connection_closes_it_with_a_tip_instead_of_covering_the_screen()
+    {
+        OfflineThenReachable();
+        rig.Server.RefuseConnections = true;
+        int ran = 0;
+        ConnectDialog.Show(() => ran++);
+        rig.Until(() => !rig.Shows("ConnectDialog"));
+        Assert.Equal(0, ran);
+        Assert.Equal(LocalizedUtil.t("MOD_NETWORK_START_4"), Shown.Tip);
+    }
+
+    [Fact]
+    public void A_login_that_never_answers_gives_up_after_the_time_limit()
+    {
+        OfflineThenReachable();
+        rig.Server.On("User.Login", Reply.Never);
+        rig.Client.Network.Ws!.Config.PingTimeout = 1000;   // the heartbeat would give up first
+        int ran = 0;
+        ConnectDialog.Show(() => ran++);
+        rig.Until(() => rig.Server.Requests("User.Login").Count == 1);
+        rig.Step(ConnectDialog.Timeout - 1);
+        Assert.True(rig.Shows("ConnectDialog"));
+        rig.Step(1.1f);
+        Assert.False(rig.Shows("ConnectDialog"));
+        Assert.Equal(LocalizedUtil.t("request_timeout"), Shown.Tip);
+        Assert.Equal(0, ran);
+    }
+
+    [Fact]
+    public void A_failed_account_step_closes_it_quietly_and_drops_the_action()
+    {
+        OfflineThenReachable();
+        // no account service in this build: the account step answers no login data
+        rig.Client.Config.UsePerlo = true;
+        int ran = 0;
+        ConnectDialog.Show(() => ran++);
+        rig.Steps(3);
+        Assert.False(rig.Shows("ConnectDialog"));
+        Assert.Equal(LocalizedUtil.t("MOD_NETWORK_LOGIN_4"), Shown.Tip);
+        Assert.Equal(0, ran);
+    }
+
+    [Fact]
+    public void Closing_it_drops_the_action_and_stops_listening()
+    {
+        OfflineThenReachable();
+        rig.Server.On("User.Login", Reply.Never);
+        int ran = 0;
+        ConnectDialog.Show(() => ran++);
+        rig.Step();
+        rig.Tap("ConnectDialog/Layout/Close");
+        rig.Step();
+        Assert.False(rig.Shows("ConnectDialog"));
+        NetworkModule.EvtConnect.Trigger();
+        Assert.Equal(0, ran);
+    }
+
+    [Fact]
+    public void Two_losses_show_one_notice_and_a_closed_notice_stays_closed_until_a_login()
+    {
+        rig = new ScreenRig(login: true);
+        var ws = rig.Client.Network.Ws;
+        rig.Server.On("User.Login", Reply.Never);
+        rig.Server.On("User.Reconnect", Reply.Never);
+        // a loss: the socket was open, it closes, and the client has taken the close in
+        void Lose()
+        {
+            rig.Until(() => ws.IsConnected);
+            rig.DropConnection();
+            rig.Until(() => !ws.HasSocket);
+            rig.Step();
+        }
+        void Reconnect() => rig.Run(1.1f);
+
+        Lose();
+        Assert.True(rig.Shows("DisconnectDialog"));
+        Reconnect();
+        Lose();
+        Assert.Single(rig.Menu.GetComponentsInChildren<DisconnectDialog>());
+
+        rig.Tap("DisconnectDialog/Layout/OkButton");
+        rig.Step();
+        Assert.False(rig.Shows("DisconnectDialog"));
+        Reconnect();
+        Lose();
+        Assert.False(rig.Shows("DisconnectDialog"));
+
+        // a successful login re-arms it
+        ScreenRig.ScriptLogin(rig.Server, 1001);
+        Reconnect();
+        rig.Until(() => rig.Client.Network.IsLogin);
+        Lose();
+        Assert.True(rig.Shows("DisconnectDialog"));
+    }
+
+}
