@@ -18,9 +18,9 @@ sealed class BoardRig : IDisposable
 {
     public readonly ScreenRig Screen;
 
-    public BoardRig(LanguageEnum language = LanguageEnum.zh, int width = 1080, int height = 1920)
+    public BoardRig(LanguageEnum language = LanguageEnum.zh, int width = 1080, int height = 1920, bool startUp = false, Action? seed = null)
     {
-        Screen = new ScreenRig(language, width, height);
+        Screen = new ScreenRig(language, width, height, startUp: startUp, seed: seed);
         CChessTimer.Clock = () => 1_700_000_000_000;
     }
 
@@ -84,6 +84,16 @@ sealed class BoardRig : IDisposable
         Settle();
     }
 
+    /// From the home screen: the local game entry, then the engine opponent at the place.
+    public void StartFromHome(int place)
+    {
+        Tap("MainBoard/Cards/Local");
+        Screen.Step();
+        Tap($"LocalSelectBoard/Cards/Ai{place}/Start");
+        Screen.Step();
+        Settle();
+    }
+
     /// Starts a game of the kind on a position (a FEN with no moves).
     public void StartOn(GameInfo info, string fen)
     {
@@ -92,6 +102,27 @@ sealed class BoardRig : IDisposable
         Screen.Step();
         Settle();
     }
+
+    /// The text of the open common dialog, or null.
+    public string? DialogText => Shown.Dialog is { } d ? d.ContentText.text : null;
+
+    /// Presses the open common dialog's confirm or cancel button where it is drawn.
+    public void Answer(bool confirm)
+    {
+        Tap(confirm ? "CommonDialog/Layout/Buttons/Confirm/ConfirmButton" : "CommonDialog/Layout/Buttons/Cancel/CancelButton");
+        Screen.Step();
+    }
+
+    /// Releases a key, as the back key of a phone or Escape on a desktop.
+    public void Key(KeyCode key)
+    {
+        Screen.UI.Input.Press(key);
+        Screen.Step();
+        Screen.UI.Input.Release(key);
+        Screen.Step();
+    }
+
+    public bool Shows(string path) => Screen.Shows(path);
 
     public LocalGameOverDialog? OverDialog =>
         Screen.Find("LocalGameOverDialog") is { } go ? go.GetComponent<LocalGameOverDialog>() : null;
