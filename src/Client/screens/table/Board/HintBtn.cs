@@ -9,6 +9,9 @@ namespace UI
     /// to the marker's square.</summary>
     public class HintBtn : FocusItem
     {
+        /// <summary>The marker takes no taps (they fall through to the board), yet the remote may choose it.</summary>
+        public override bool IsActive => gameObject.activeInHierarchy && enabled && isActive;
+
         public virtual void OnPointerClick(PointerEventData eventData)
         {
             var c = CChess.Ins;

@@ -1,0 +1,68 @@
+using Engine;
+using Game;
+using GameClient;
+using UI;
+using ZelPlugin.Data.Json;
+using ZelPlugin.Focus;
+
+namespace Client.Tests.Board;
+
+/// TV mode: the whole road from the home screen to moves on the board with the remote's keys alone.
+public class RemoteControlTests
+{
+    static FocusItem? Focused => FocusManager.Ins.CurrentFocusItem;
+
+    static void Press(BoardRig rig, KeyCode key)
+    {
+        rig.Screen.UI.Input.Press(key);
+        rig.Screen.Step();
+        rig.Screen.UI.Input.Release(key);
+        rig.Screen.Run(0.4f);                           // past the OK key's debounce; the focus settles
+    }
+
+    // arrows in turn until the focused item is one the test wants (bounded)
+    static void MoveUntil(BoardRig rig, Func<FocusItem, bool> wanted, params KeyCode[] keys)
+    {
+        for (int i = 0; i < 40; i++)
+        {
+            if (Focused is { } f && wanted(f)) return;
+            Press(rig, keys[i % keys.Length]);
+        }
+        throw new Xunit.Sdk.XunitException("the focus never reached what was wanted; it is on " + (Focused != null ? Focused.name : "nothing"));
+    }
+
+    [Fact]
+    public void From_home_to_a_move_against_the_engine_with_arrows_and_OK_only()
+    {
+        using var rig = new BoardRig(startUp: true, seed: () => ClientConfig.BuildOverrides = JObject.OptParse("""{"TVMode":true}"""));
+        rig.Screen.Run(0.5f);
+        Assert.True(rig.Shows("MainBoard"));
+        MoveUntil(rig, f => f.name == "Local", KeyCode.DownArrow, KeyCode.LeftArrow);
+        Press(rig, KeyCode.Return);
+        Assert.True(rig.Shows("LocalSelectBoard"));
+        Assert.Equal("Start", Focused!.name);              // the first opponent's button takes the focus
+        Press(rig, KeyCode.Return);
+        rig.Settle();
+        Assert.NotNull(GameBoard.Ins);
+        Assert.True(rig.Shows("GameBoard/MenuBox"));      // the menu box stands open in TV mode
+
+        // to a red piece, OK: it is picked and its targets carry the remote's press
+        MoveUntil(rig, f => f.GetComponent<CChessPiece>() is { Side: 0 } p && rig.Chess.Pos.GeneratePieceMove(p.sq, null).Count > 0,
+            KeyCode.DownArrow, KeyCode.LeftArrow, KeyCode.DownArrow, KeyCode.RightArrow);
+        var piece = Focused!.GetComponent<CChessPiece>()!;
+        int from = piece.sq;
+        Press(rig, KeyCode.Return);
+        Assert.Same(piece, rig.Chess.NowPlayer.CurSelected);
+        Assert.All(rig.Chess.HintRoot!.GetComponentsInChildren<HintBtn>(), h => Assert.True(h.enabled));
+
+        // to a marker, OK: the piece moves there and the engine answers
+        MoveUntil(rig, f => f is HintBtn, KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.LeftArrow, KeyCode.RightArrow);
+        int to = rig.Chess.Board!.WorldPosToSq(Focused!.GetFocusPos(true));
+        Press(rig, KeyCode.Return);
+        rig.Settle();
+        Assert.Equal(CChessUtil.MOVE(from, to), rig.Chess.Pos.mvList[1]);
+        Assert.Equal(2, rig.Chess.TotalMoves);
+        Assert.Same(piece, rig.Chess.PieceMap[to]);
+        Assert.True(FocusFinger.Ins!.enabled);            // the cursor came back after the move
+    }
+}
