@@ -71,11 +71,14 @@ namespace UI
             client.Init(OnClientReady);
         }
 
-        /// <summary>The first screens' templates (and so their pictures) are read while the loading view is up,
-        /// so the frame that opens them does not also decode them.</summary>
+        /// <summary>The first screens' templates (and so their pictures) and the music are read while the
+        /// loading view is up, so the frame that opens them does not also decode them.</summary>
         static void Prefetch()
         {
             foreach (var name in FirstScreens) UIMod.GetPrefab(name);
+            // the home screen starts a track: its file is read here too
+            if (AudioManager.Ins is { } audio)
+                foreach (var track in audio.MusicList) UResources.Load<AudioClip>(track);
         }
 
         static readonly string[] FirstScreens = { StartBoard.UIName, TopPanel.UIName, "UI/MainBoard" };
