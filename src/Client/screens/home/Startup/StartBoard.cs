@@ -1,4 +1,3 @@
-using System.Collections;
 using GameClient;
 using ZelUI;
 
@@ -14,16 +13,9 @@ namespace UI
 
         public override void OnUIShow(object?[] args)
         {
-            // login data from the host's start-up reply (or a saved account) means the login is under way;
-            // the home screen comes with the next frame, so this one is seen and the two openings share no frame
-            if (Client.Ins?.Login.LoginData != null) StartCoroutine(NextFrame(GoHome));
+            // login data from the host's start-up reply (or a saved account) means the login is under way
+            if (Client.Ins?.Login.LoginData != null) GoHome();
             else OnLoginClick();
-        }
-
-        static IEnumerator NextFrame(Action then)
-        {
-            yield return null;
-            then();
         }
 
         public void OnLoginClick() => ConnectDialog.Show(GoHome);
