@@ -31,6 +31,27 @@ public class HomeScreenTests
     }
 
     [Fact]
+    public void Friend_pushes_ask_again_while_the_home_screen_shows_and_not_while_covered()
+    {
+        using var rig = new ScreenRig(login: true, startUp: true);
+        rig.Server.On("Friend.RedPoint", Reply.Result(new JsonObject { ["friend"] = 0, ["request"] = 0, ["chat"] = 0 }));
+        int Asked() => rig.Server.Requests("Friend.RedPoint").Count;
+        rig.Until(() => Asked() >= 1);
+        int before = Asked();
+        rig.Client.Event.Trigger(FriendModule.EventOnAccept);
+        rig.Until(() => Asked() == before + 1);
+        rig.Cover(new[] { "UI/GuideMobileDialog" });
+        rig.Client.Event.Trigger(FriendModule.EventOnRequest);
+        rig.Client.Event.Trigger(FriendModule.EventOnRecvChat);
+        for (int i = 0; i < 20; i++)
+        {
+            Thread.Sleep(5);
+            rig.Step(0);
+        }
+        Assert.Equal(before + 1, Asked());
+    }
+
+    [Fact]
     public void Logged_out_the_badge_stays_hidden_and_nothing_is_asked()
     {
         using var rig = new ScreenRig(startUp: true);

@@ -111,23 +111,27 @@ namespace UI
         protected override void OnEnable()
         {
             base.OnEnable();
-            if (C is not { } c) return;
-            c.Event.Register(NetworkModule.EvtConnect, OnNewMsg);
-            c.Event.Register(NetworkModule.EvtConnect, CheckToShowSign);
-            c.Event.Register(FriendModule.EventOnAccept, OnNewMsg);
-            c.Event.Register(FriendModule.EventOnRecvChat, OnNewMsg);
-            c.Event.Register(FriendModule.EventOnRequest, OnNewMsg);
+            Listen(true);
         }
 
         protected override void OnDisable()
         {
             base.OnDisable();
+            Listen(false);
+        }
+
+        // while shown: each login and each friend push re-runs the new-activity check (and a login the sign-in)
+        void Listen(bool on)
+        {
             if (C is not { } c) return;
-            c.Event.Remove(NetworkModule.EvtConnect, OnNewMsg);
-            c.Event.Remove(NetworkModule.EvtConnect, CheckToShowSign);
-            c.Event.Remove(FriendModule.EventOnAccept, OnNewMsg);
-            c.Event.Remove(FriendModule.EventOnRecvChat, OnNewMsg);
-            c.Event.Remove(FriendModule.EventOnRequest, OnNewMsg);
+            foreach (var (evt, listener) in new (ClientEvent, EventListener)[]
+                     {
+                         (NetworkModule.EvtConnect, OnNewMsg), (NetworkModule.EvtConnect, CheckToShowSign),
+                         (FriendModule.EventOnAccept, OnNewMsg), (FriendModule.EventOnRecvChat, OnNewMsg),
+                         (FriendModule.EventOnRequest, OnNewMsg),
+                     })
+                if (on) c.Event.Register(evt, listener);
+                else c.Event.Remove(evt, listener);
         }
 
         void RefreshTip()
