@@ -22,7 +22,8 @@ namespace UI
 
         public void OnCloseClick() => ModMenu.Ins?.Back(true);
 
-        // the platform's binding page comes with the platform client; until then there is nothing to scan
-        static string BindUrl() => "";
+        static string BindUrl() =>
+            ZelPlugin.ZelGameCenter.ZelGameCenter.GetBindUrl(GameClient.PLPassLogin.AppID, GameClient.PLPassLogin.Token,
+                GameClient.Client.Ins?.Network.Token ?? "");
     }
 }

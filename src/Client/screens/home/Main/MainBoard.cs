@@ -164,7 +164,7 @@ namespace UI
             if (C is not { } c) return;
             long now = Now();
             if (now - lastRequestTime < FeedbackInterval || c.Player.Me.ID < 1) return;
-            // the platform's unread-feedback question arrives with the platform client's sessions
+            ZelPlugin.ZelGameCenter.ZelGameCenter.CheckFeedbackRedPoint(c.Player.Me.ID.ToString(), unread => showFeedbackPoint = unread);
             if (c.Config.TVMode && c.Network.IsLogin) GuideBtnShow.Ins?.Check();
             lastRequestTime = now;
         }
