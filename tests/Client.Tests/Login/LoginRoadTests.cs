@@ -261,7 +261,7 @@ public class TableResumeTests
     }
 
     [Fact]
-    public async Task The_first_login_offers_the_table_and_confirming_resumes_it_on_the_board()
+    public async Task The_first_login_offers_the_table_confirming_resumes_it_on_the_board_and_a_reconnection_resumes_silently()
     {
         var (rig, c, desk) = await SeatedThenStarted();
         await using var _ = rig;
@@ -282,6 +282,16 @@ public class TableResumeTests
             Assert.True(c.Client.Friend.InviteBattleRooms[desk]);
         });
         Assert.Single(rig.Server.Received("Desk.Resume"));
+
+        // a dropped connection under the open board resumes without asking
+        int me = c.In(() => c.Player.Me.ID);
+        rig.Server.Drop(me);
+        rig.Until(() => !c.In(() => c.Net.IsLogin));
+        rig.Advance(2);
+        rig.Until(() => rig.Server.Received("Desk.Resume").Count == 2);
+        Assert.Single(rig.Server.Received("User.Reconnect"));
+        Assert.Empty(rig.Server.Received("Desk.Leave"));
+        c.In(() => Assert.NotEqual(LocalizedUtil.T("MOD_NETWORK_LOGIN"), Shown.Dialog?.ContentText.text));
     }
 
     [Fact]
