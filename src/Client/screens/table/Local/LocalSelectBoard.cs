@@ -57,6 +57,13 @@ public class LocalSelectBoard : UIBehaviour
         AiDepth = depth,
     };
 
+    public override void OnUIShow(object?[] args)
+    {
+        base.OnUIShow(args);
+        // the page's own background goes below the top and bottom bars opened with it
+        transform.SetAsFirstSibling();
+    }
+
     protected override void Start()
     {
         base.Start();
