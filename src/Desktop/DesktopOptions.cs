@@ -24,6 +24,8 @@ public sealed class DesktopOptions
     public bool Bench;
     /// `--bench home`: start the client, time the start-up to the home screen, then measure the still home screen.
     public bool BenchHome;
+    /// `--bench board`: start the client, open a game against the engine and measure the board's frames while it plays.
+    public bool BenchBoard;
     /// Print the last frame's draw list (what is drawn where), for checks.
     public bool Dump;
     public bool Help;
@@ -57,6 +59,7 @@ public sealed class DesktopOptions
           --dump              print the last frame's draw list
           --bench             draw a 500-object screen as fast as possible and print frame times
           --bench home        time the start-up to the home screen, then the still home screen's frames
+          --bench board       a game against the engine on the playing board, frames as fast as possible
                               rendered per second and the process's CPU share
           --help              this text
         Preferences and downloads live in $XIANGQI_DATA_DIR, else $XDG_DATA_HOME/xiangqi, else ~/.local/share/xiangqi.
@@ -126,6 +129,11 @@ public sealed class DesktopOptions
                     {
                         i++;
                         o.BenchHome = true;
+                    }
+                    else if (i + 1 < args.Length && args[i + 1] == "board")
+                    {
+                        i++;
+                        o.BenchBoard = true;
                     }
                     else o.Bench = true;
                     break;

@@ -146,11 +146,12 @@ public static class Program
         int frame = 0;
         var bench = o.Bench ? new Bench() : null;
         var homeBench = o.BenchHome ? new HomeBench() : null;
+        var boardBench = o.BenchBoard ? new BoardBench() : null;
         bool focused = Raylib.IsWindowFocused(), minimized = Raylib.IsWindowMinimized();
         // the loop keeps its own time: frames whose picture did not change are neither drawn nor swapped,
         // so Raylib's own frame timing (done at the swap) does not run for them
         var clock = Stopwatch.StartNew();
-        double last = 0, frameTime = o.Bench ? 0 : 1.0 / 60;
+        double last = 0, frameTime = o.Bench || o.BenchBoard ? 0 : 1.0 / 60;
         ulong shown = 0;
         bool drawn = false;
         while (quitCode == null)
@@ -185,7 +186,7 @@ public static class Program
             frame++;
             bool lastFrame = o.Frames > 0 && frame >= o.Frames;
             var signature = FrameSignature.Of(UISystem.DrawList);
-            bool render = !drawn || signature != shown || o.Bench || lastFrame;
+            bool render = !drawn || signature != shown || o.Bench || o.BenchBoard || lastFrame;
             long t3;
             if (render)
             {
@@ -208,9 +209,11 @@ public static class Program
             bench?.Add(t0, t1, t2, t3, drawer);
             homeBench?.Frame(render, Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds,
                 Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds);
-            if (lastFrame || homeBench is { Done: true }) break;
+            boardBench?.Frame(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds,
+                Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds);
+            if (lastFrame || homeBench is { Done: true } || boardBench is { Done: true }) break;
             // the rest of the frame's time is slept away; input is read once a frame, drawn or not
-            if (!o.Bench)
+            if (!o.Bench && !o.BenchBoard)
             {
                 double left = now + frameTime - clock.Elapsed.TotalSeconds;
                 if (left > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(left));
@@ -218,6 +221,7 @@ public static class Program
         }
         bench?.Print();
         homeBench?.Print();
+        boardBench?.Print();
         return quitCode;
     }
 
