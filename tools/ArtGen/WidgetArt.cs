@@ -316,6 +316,30 @@ static class WidgetArt
         // dimming background and plain white for tinted fills
         s.Add("alpha_bg", 16, 16, c => { using var p = Draw.Fill(new SKColor(0, 0, 0, 166)); c.DrawRect(0, 0, 16, 16, p); }, 4, 4, 4, 4);
         s.Add("white", 16, 16, c => { using var p = Draw.Fill(SKColors.White); c.DrawRect(0, 0, 16, 16, p); }, 4, 4, 4, 4);
+        // the bars beside the game area on screens of other shapes: a dark lacquer tile with a carved key
+        // pattern, drawn tiled (its lines meet those of the next tile at the middle of each side)
+        s.Add("edge_pattern", 96, 96, c =>
+        {
+            using (var p = Draw.Fill(Draw.C(0x120E0B))) c.DrawRect(0, 0, 96, 96, p);
+            void Key(SKColor colour, float dx, float dy)
+            {
+                using var p = Draw.Stroke(colour, 3);
+                p.StrokeCap = SKStrokeCap.Butt;
+                c.Save();
+                c.Translate(dx, dy);
+                c.DrawRect(10.5f, 10.5f, 75, 75, p);
+                c.DrawRect(26.5f, 26.5f, 43, 43, p);
+                c.DrawRect(42.5f, 42.5f, 11, 11, p);
+                c.DrawLine(0, 48, 10.5f, 48, p);
+                c.DrawLine(85.5f, 48, 96, 48, p);
+                c.DrawLine(48, 0, 48, 10.5f, p);
+                c.DrawLine(48, 85.5f, 48, 96, p);
+                c.Restore();
+            }
+            // a carved groove: dark below, a faint lit edge above
+            Key(Draw.C(0x070504), 1, 1);
+            Key(Draw.C(0x241B14), 0, 0);
+        });
 
         // avatar frames and mask
         s.Add("avatar_frame", 152, 152, c => AvatarRing(c, Draw.C(0xFFE08A), Draw.C(0xB9802A)));

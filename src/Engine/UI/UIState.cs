@@ -21,5 +21,7 @@ internal sealed class UIState
     public readonly DrawList DrawList = new();
     /// Screen size set for this engine; unset, the platform's Screen size counts.
     public int? ScreenWidth, ScreenHeight;
+    /// Safe area set for this engine (pixels, origin bottom left); unset, the screen's.
+    public Rect? SafeArea;
     public bool Attached;
 }

@@ -13,6 +13,24 @@ public static class UIRenderer
     public static int ScreenWidth => UIState.Current.ScreenWidth ?? Math.Max(1, Screen.width);
     public static int ScreenHeight => UIState.Current.ScreenHeight ?? Math.Max(1, Screen.height);
 
+    /// The part of the screen free of notches and rounded corners, in pixels with the origin at the bottom left:
+    /// the one set for this engine, else the platform's (`Screen.safeArea`) on the platform's screen, else the
+    /// whole screen of this engine.
+    public static Rect SafeArea
+    {
+        get
+        {
+            var s = UIState.Current;
+            if (s.SafeArea is { } r) return r;
+            if (s.ScreenWidth == null || (s.ScreenWidth == Screen.width && s.ScreenHeight == Screen.height)) return Screen.safeArea;
+            return new Rect(0, 0, ScreenWidth, ScreenHeight);
+        }
+        set => UIState.Current.SafeArea = value;
+    }
+
+    /// Forgets this engine's safe area.
+    public static void ResetSafeArea() => UIState.Current.SafeArea = null;
+
     public static void SetScreenSize(int width, int height)
     {
         var s = UIState.Current;
