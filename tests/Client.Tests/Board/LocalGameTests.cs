@@ -9,22 +9,6 @@ namespace Client.Tests.Board;
 
 public class LocalGameTests
 {
-    // a random mover that prefers the biggest capture, so games end
-    static int PickMove(CChessPosition pos, Random rng)
-    {
-        var legal = new List<int>();
-        foreach (int mv in pos.GenerateMoves(null))
-        {
-            if (!pos.makeMove(mv)) continue;
-            pos.UndoMakeMove();
-            legal.Add(mv);
-        }
-        Assert.NotEmpty(legal);
-        int[] value = { 1000, 20, 20, 40, 90, 45, 10 };
-        var captures = legal.Where(m => pos.squares[DST(m)] != 0).OrderByDescending(m => value[pos.squares[DST(m)] & 7]).ToList();
-        return captures.Count > 0 ? captures[0] : legal[rng.Next(legal.Count)];
-    }
-
     [Fact]
     public void From_the_home_screen_a_game_against_the_engine_is_played_by_taps_to_the_game_over_dialog()
     {
@@ -42,7 +26,7 @@ public class LocalGameTests
         while (rig.Chess.State == GameState.Playing && rig.Chess.TotalMoves < 400)
         {
             Assert.Equal(0, rig.Chess.NowSide);
-            int mv = PickMove(rig.Chess.Pos, rng);
+            int mv = Match.MatchTests.PickMove(rig.Chess.Pos, rng);
             int before = rig.Chess.TotalMoves;
             rig.Play(BoardRig.Name(mv, true));
             Assert.Equal(mv, rig.Chess.Pos.mvList[before + 1]);

@@ -27,7 +27,7 @@ public sealed class MatchTests : IDisposable
     }
 
     /// A weak but honest player: takes the most valuable piece it can, else a random legal move.
-    static int PickMove(CChessPosition pos, Random rng)
+    internal static int PickMove(CChessPosition pos, Random rng)
     {
         var legal = new List<int>();
         foreach (int mv in pos.GenerateMoves(null))

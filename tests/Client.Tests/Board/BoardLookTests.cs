@@ -1,0 +1,54 @@
+using Engine;
+using Game;
+using GameClient;
+using TestSupport;
+using UI;
+using ZelPlugin.Localization;
+
+namespace Client.Tests.Board;
+
+/// The local game's screens draw clean in every language and window shape: no label past its box or cut, no
+/// missing glyph, nothing out of the window.
+public class BoardLookTests
+{
+    public static TheoryData<LanguageEnum, int, int> Shapes()
+    {
+        var d = new TheoryData<LanguageEnum, int, int>();
+        foreach (var lang in new[] { LanguageEnum.zh, LanguageEnum.zht, LanguageEnum.en, LanguageEnum.vi })
+            foreach (var (w, h) in new[] { (1080, 1920), (1536, 2048), (1920, 1080) })
+                d.Add(lang, w, h);
+        return d;
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_choice_the_board_and_the_game_over_dialog_draw_clean(LanguageEnum lang, int width, int height)
+    {
+        using var rig = new BoardRig(lang, width, height);
+        LocalSelectBoard.Show();
+        rig.Screen.Step();
+        rig.Screen.AssertDrawnClean();
+
+        rig.Tap("LocalSelectBoard/Cards/Ai2/Start");
+        rig.Screen.Step();
+        rig.Settle();
+        rig.Screen.AssertDrawnClean();
+        // the tablet layout takes a wide game area; the menu box stands open there
+        Assert.Equal(rig.Board.isPad, rig.Shows("GameBoard/MenuBox"));
+        Assert.Equal(!rig.Board.isPad, rig.Shows("GameBoard/TopBar/Menu"));
+
+        rig.Board.OnMenuClick();
+        rig.Screen.Step();
+        rig.Screen.Step();
+        Assert.True(rig.Shows("GameBoard/MenuBox/Share"));
+        rig.Screen.AssertDrawnClean();
+
+        rig.Chess.Result = GameResult.Mate;
+        rig.Chess.WinSide = 0;
+        rig.Chess.State = GameState.End;
+        CChess.EvtGameEnd.Trigger();
+        rig.Run(1.5f);
+        Assert.True(rig.Shows("LocalGameOverDialog/Content/Panel/LocalWin"));
+        rig.Screen.AssertDrawnClean();
+    }
+}
