@@ -28,11 +28,8 @@ public class DialogsDemo : MonoBehaviour
     protected override void Update()
     {
         // a tip is gone after two seconds and the waiting tip after three: shown again and again, so any frame has one
-        if (_shown && ++_homeFrames % 60 == 0)
-        {
-            if (show == "tip") CommonTip.Show(LocalizedUtil.t("MOD_NETWORK_START_4"));
-            else if (show == "wait") WaitTip.Show();
-        }
+        if (_shown && show == "tip" && ++_homeFrames % 60 == 0) CommonTip.Show(LocalizedUtil.t("MOD_NETWORK_START_4"));
+        if (_shown && show == "wait" && WaitTip.Ins is { gameObject.activeSelf: false }) WaitTip.Show();
         if (_shown || !Client.IsInited || MainBoard.Group == null) return;
         DisconnectDialog.Ins?.OnCloseClick();
         // let the home screen settle (its entrance) before the dialog covers it

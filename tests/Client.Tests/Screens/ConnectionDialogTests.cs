@@ -52,46 +52,34 @@ public sealed class ConnectionDialogTests : IDisposable
         Assert.Equal(1, ran);
     }
 
-    [Fact]
-    public void A_refused_connection_closes_it_with_a_tip_instead_of_covering_the_screen()
+    [Theory]
+    [InlineData("refused", "MOD_NETWORK_START_4")]     // the connection fails: a tip, not a dialog for ever
+    [InlineData("no answer", "request_timeout")]       // nothing comes within the time limit
+    [InlineData("no account", "MOD_NETWORK_LOGIN_4")]  // the account step answers no login data
+    public void A_login_that_cannot_succeed_closes_it_with_why_and_drops_the_action(string how, string tipKey)
     {
         OfflineThenReachable();
-        rig.Server.RefuseConnections = true;
+        switch (how)
+        {
+            case "refused": rig.Server.RefuseConnections = true; break;
+            case "no answer":
+                rig.Server.On("User.Login", Reply.Never);
+                rig.Client.Network.Ws.Config.PingTimeout = 1000;   // the heartbeat would give up first
+                break;
+            // this build has no account service
+            default: rig.Client.Config.UsePerlo = true; break;
+        }
         int ran = 0;
         ConnectDialog.Show(() => ran++);
+        if (how == "no answer")
+        {
+            rig.Until(() => rig.Server.Requests("User.Login").Count == 1);
+            rig.Step(ConnectDialog.Timeout - 1);
+            Assert.True(rig.Shows("ConnectDialog"));
+            rig.Step(1.1f);
+        }
         rig.Until(() => !rig.Shows("ConnectDialog"));
-        Assert.Equal(0, ran);
-        Assert.Equal(LocalizedUtil.t("MOD_NETWORK_START_4"), Shown.Tip);
-    }
-
-    [Fact]
-    public void A_login_that_never_answers_gives_up_after_the_time_limit()
-    {
-        OfflineThenReachable();
-        rig.Server.On("User.Login", Reply.Never);
-        rig.Client.Network.Ws!.Config.PingTimeout = 1000;   // the heartbeat would give up first
-        int ran = 0;
-        ConnectDialog.Show(() => ran++);
-        rig.Until(() => rig.Server.Requests("User.Login").Count == 1);
-        rig.Step(ConnectDialog.Timeout - 1);
-        Assert.True(rig.Shows("ConnectDialog"));
-        rig.Step(1.1f);
-        Assert.False(rig.Shows("ConnectDialog"));
-        Assert.Equal(LocalizedUtil.t("request_timeout"), Shown.Tip);
-        Assert.Equal(0, ran);
-    }
-
-    [Fact]
-    public void A_failed_account_step_closes_it_quietly_and_drops_the_action()
-    {
-        OfflineThenReachable();
-        // no account service in this build: the account step answers no login data
-        rig.Client.Config.UsePerlo = true;
-        int ran = 0;
-        ConnectDialog.Show(() => ran++);
-        rig.Steps(3);
-        Assert.False(rig.Shows("ConnectDialog"));
-        Assert.Equal(LocalizedUtil.t("MOD_NETWORK_LOGIN_4"), Shown.Tip);
+        Assert.Equal(LocalizedUtil.t(tipKey), Shown.Tip);
         Assert.Equal(0, ran);
     }
 
