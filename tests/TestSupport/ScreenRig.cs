@@ -95,6 +95,8 @@ public sealed class ScreenRig : IDisposable
         {
             if (s_ready) return;
             TypeRegistry.Register(typeof(ClientRoot).Assembly);
+            // the desktop's demo components, so its demo screens open in the rig too
+            TypeRegistry.Register(typeof(Desktop.Program).Assembly);
             GlazeGrey.Init();
             Text.DefaultFont = TestFonts.Client;
             s_ready = true;

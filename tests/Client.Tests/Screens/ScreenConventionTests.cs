@@ -63,4 +63,15 @@ public sealed class ScreenConventionTests : IDisposable
         Assert.Equal(game.rect.width, dim.rect.width, 0.01f);
         Assert.Equal(game.rect.height, dim.rect.height, 0.01f);
     }
+
+    [Fact]
+    public void The_rig_types_into_a_field_found_by_its_path()
+    {
+        rig.Cover(new[] { "UI/Demo/Gallery" });
+        rig.Step();
+        rig.Type("Gallery/Panel/Input", "棋友 88");
+        rig.Step();
+        Assert.Equal("棋友 88", rig.Get<InputField>("Gallery/Panel/Input").text);
+        Assert.Contains("棋友 88", rig.Texts());
+    }
 }
