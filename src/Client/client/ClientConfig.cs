@@ -63,6 +63,8 @@ public sealed class ClientConfig : IBuildConfig
     /// The account service's base address ("PerloURL") and its pages' base address ("PerloPageURL").
     public string PerloURL = "";
     public string PerloPageURL = "";
+    /// The advertising platform's base address ("PerloAdURL"); empty: no platform advertisements.
+    public string PerloAdURL = "";
 
     public string CheckUpdateURL = "";
     public string FeedbackURL = "";
@@ -136,6 +138,7 @@ public sealed class ClientConfig : IBuildConfig
         GameServer = doc["GameServer"].OptString(GameServer) ?? DefaultGameServer;
         PerloURL = doc["PerloURL"].OptString(PerloURL) ?? "";
         PerloPageURL = doc["PerloPageURL"].OptString(PerloPageURL) ?? "";
+        PerloAdURL = doc["PerloAdURL"].OptString(PerloAdURL) ?? "";
         ZelGameCenter.OnConfigInited += UpdateServerConfig;
     }
 
@@ -210,6 +213,7 @@ public sealed class ClientConfig : IBuildConfig
         GameServer = Item("GameServer").OptString(GameServer) ?? GameServer;
         PerloURL = Item("PerloURL").OptString(PerloURL) ?? PerloURL;
         PerloPageURL = Item("PerloPageURL").OptString(PerloPageURL) ?? PerloPageURL;
+        PerloAdURL = Item("PerloAdURL").OptString(PerloAdURL) ?? PerloAdURL;
         CheckUpdateURL = ZelGameCenter.CheckUpdateURL;
         FeedbackURL = ZelGameCenter.FeedBackURL;
     }

@@ -85,6 +85,31 @@ public sealed class Texture2D : Object
         }
     }
 
+    /// Decodes a picture from outside only when its header gives at most `maxPixels` pixels, so a small file
+    /// that claims a huge size never reaches the decoder's allocation; null when it is larger or no picture.
+    public static Texture2D? Decode(byte[] fileBytes, string name, long maxPixels)
+    {
+        if (!TryReadSize(fileBytes, out int w, out int h) || (long)w * h > maxPixels) return null;
+        return Decode(fileBytes, name);
+    }
+
+    /// The size a picture file gives in its header, without decoding it; false when the bytes are no picture.
+    public static bool TryReadSize(byte[] fileBytes, out int width, out int height)
+    {
+        width = height = 0;
+        try
+        {
+            using var stream = new MemoryStream(fileBytes, false);
+            if (ImageInfo.FromStream(stream) is not { } info || info.Width <= 0 || info.Height <= 0) return false;
+            (width, height) = (info.Width, info.Height);
+            return true;
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+    }
+
     /// Replaces the content with a decoded picture, as Unity's ImageConversion.LoadImage does.
     /// On bytes that are no picture it answers false and keeps the old content.
     public bool LoadImage(byte[] fileBytes)

@@ -88,7 +88,8 @@ public sealed class UIStackTests : IDisposable
             (!i.Instance.IsAlive() ? "x" : i.Instance.activeSelf ? "" : "~") + i.Instance.name.Replace("(Clone)", "")))))));
 
     // Operations: "O A,B" overlay, "C A,B" cover, "B" back and destroy, "K" back and keep,
-    // "T n" back to the group opened by step n, "X A" destroy A's live instance from outside.
+    // "T n" back to the group opened by step n, "Z n" close that group alone, "X A" destroy A's live instance
+    // from outside.
     private void Run(string op, List<UIGroup?> groups)
     {
         string[] parts = op.Split(' ', 2);
@@ -101,6 +102,7 @@ public sealed class UIStackTests : IDisposable
             case "B": _stack.Back(true); break;
             case "K": _stack.Back(false); break;
             case "T": _stack.BackTo(groups[int.Parse(parts[1])]!, true); break;
+            case "Z": _stack.Close(groups[int.Parse(parts[1])]!, true); break;
             case "X":
                 var item = _stack.Pages.SelectMany(p => p).SelectMany(g => g)
                     .First(i => i.Instance.name.StartsWith(parts[1] + "(", StringComparison.Ordinal));
@@ -165,6 +167,25 @@ public sealed class UIStackTests : IDisposable
             "X E => => A,xE D",
             "B => D.close D.despawn A.resumeO => A,xE",
             "B => A.close A.despawn => " } },
+        { "closing one group under a dialog leaves the dialog on top, unresumed", new[] {
+            "O A => A.spawn A.show => A",
+            "O P => A.pauseO P.spawn P.show => A P",
+            "O Q => P.pauseO Q.spawn Q.show => A P Q",
+            "Z 1 => P.close P.despawn => A Q" } },
+        { "closing the top group is going back", new[] {
+            "O A => A.spawn A.show => A",
+            "O P => A.pauseO P.spawn P.show => A P",
+            "Z 1 => P.close P.despawn A.resumeO => A" } },
+        { "closing the only group of a covered page drops that page", new[] {
+            "C P => P.spawn P.show => P",
+            "C X => P.pauseC X.spawn X.show => ~P | X",
+            "Z 0 => P.close P.despawn => X",
+            "B => X.close X.despawn => " } },
+        { "closing a group no longer open does nothing", new[] {
+            "O A => A.spawn A.show => A",
+            "O P => A.pauseO P.spawn P.show => A P",
+            "B => P.close P.despawn A.resumeO => A",
+            "Z 1 => => A" } },
         { "kept instances come back from the pool", new[] {
             "O A => A.spawn A.show => A",
             "K => A.close A.despawn => ",

@@ -82,6 +82,25 @@ public sealed class ResourceLoaderTests : IDisposable
     }
 
     [Fact]
+    public void A_picture_from_outside_is_decoded_only_within_its_pixel_limit()
+    {
+        var png = TestFiles.Png(8, 4, (x, y) => (1, 2, 3, 255));
+        Assert.True(Texture2D.TryReadSize(png, out int w, out int h));
+        Assert.Equal((8, 4), (w, h));
+        Assert.NotNull(Texture2D.Decode(png, "p", 32));
+        Assert.Null(Texture2D.Decode(png, "p", 31));
+
+        // a few bytes whose header claims 6000 x 6000 (144 MB to decode): refused before the decoder allocates anything
+        var huge = (byte[])png.Clone();
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(huge.AsSpan(16), 6000);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(huge.AsSpan(20), 6000);
+        Assert.True(Texture2D.TryReadSize(huge, out w, out h));
+        Assert.Equal((6000, 6000), (w, h));
+        Assert.Null(Texture2D.Decode(huge, "p", 3840L * 2160));
+        Assert.False(Texture2D.TryReadSize("<html>"u8.ToArray(), out _, out _));
+    }
+
+    [Fact]
     public void Sheet_is_sliced_into_named_sprites_with_rects_from_the_top()
     {
         using var log = Debug.Capture();

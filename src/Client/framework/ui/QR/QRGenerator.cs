@@ -43,6 +43,21 @@ namespace ZelPlugin.QR
             return texture;
         }
 
+        /// <summary>The QR code of the text, or null (with a warning naming only its length) when the text is too long
+        /// for any QR code. For texts from outside, which no screen should fail on.</summary>
+        public static Texture2D? TryEncodeString(string text, Color darkColor, Color lightColor)
+        {
+            try
+            {
+                return EncodeString(text, darkColor, lightColor, ErrorCorrectionLevel.L);
+            }
+            catch (QRCoder.Exceptions.DataTooLongException)
+            {
+                Debug.LogWarning($"[QR] 链接过长，无法生成二维码 ({text.Length} 字符)");
+                return null;
+            }
+        }
+
         static QRCodeGenerator.ECCLevel Level(ErrorCorrectionLevel level) => level switch
         {
             ErrorCorrectionLevel.M => QRCodeGenerator.ECCLevel.M,

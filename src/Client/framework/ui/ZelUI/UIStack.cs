@@ -169,6 +169,33 @@ namespace ZelUI
             RunDeferred();
         }
 
+        /// <summary>The open group that holds the instance, or null.</summary>
+        public UIGroup? GroupOf(GameObject instance)
+        {
+            foreach (var page in Pages)
+                foreach (var group in page)
+                    foreach (var item in group)
+                        if (item.Instance == instance) return group;
+            return null;
+        }
+
+        /// <summary>Closes one group wherever it lies. On top this is <see cref="Back"/>; under other groups or pages
+        /// only this group goes, and what lies above it stays as it is. A group no longer open is left alone.</summary>
+        public void Close(UIGroup group, bool destroy)
+        {
+            if (_closing > 0) { _deferred.Enqueue(() => Close(group, destroy)); return; }
+            var page = group.Page;
+            if (page == null || !Pages.Contains(page)) return;
+            if (Pages.Peek() == page && page.Last?.Value == group)
+            {
+                Back(destroy);
+                return;
+            }
+            CloseGroup(group, destroy);
+            if (page.Count == 0 && Pages.Contains(page)) RemovePage(page);
+            RunDeferred();
+        }
+
         // The page is on top unless a closing screen covered it with a new one.
         private void RemovePage(UIPage page)
         {
