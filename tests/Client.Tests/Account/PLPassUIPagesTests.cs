@@ -73,6 +73,17 @@ public sealed class PLPassUIPagesTests : IDisposable
         Assert.Equal("Login", Page(panel));
     }
 
+    [Fact]
+    public void In_tv_mode_the_agreement_address_shows_as_a_qr_code()
+    {
+        var panel = Open(tv: true);
+        panel.DoUserAgreement();
+        c.Engine.Step();
+        var dialog = Engine.Object.FindObjectOfType<QRCodeDialog>() ?? throw new InvalidOperationException("no QR dialog");
+        Assert.Equal("http://accounts.test/ucenter/user/license.html", QR.QRGeneratorTests.Decode((Texture2D)dialog.imgQRCode!.texture!));
+        Assert.Equal("UserAgreement", Page(panel));
+    }
+
     [Theory]
     [InlineData(true, "tv", true)]
     [InlineData(true, "google_play", false)]

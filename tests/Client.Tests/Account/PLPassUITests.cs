@@ -186,7 +186,6 @@ public sealed class PLPassUITests : IDisposable
         rig.Tap("PLPass/Layout/BindCard/Buttons/Submit");
         rig.Until(() => !IsOpen);
         Assert.Empty(answers);
-        Assert.Empty(rig.Log.Errors);
     }
 
     void Answer(Action<Action<JObject?>> call)

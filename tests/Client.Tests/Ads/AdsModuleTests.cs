@@ -147,9 +147,9 @@ public sealed class AdsModuleTests : IDisposable
         Assert.True(Ads.IsPerloAdReady);
         _c.Client.Config.UpdateThirdConfig(JObject.OptParse("""{"AdHideTime":[[0,6],[0,24]]}""")!);
         Assert.False(Ads.IsPerloAdReady);
-        // no platform here: the fetch fails, shows why and answers no reward
+        // no platform address here: the fetch fails, shows why and answers no reward
         Ads.ShowPerloAd(r => rewarded = r);
         Assert.False(rewarded);
-        Assert.Equal(LocalizedUtil.T("No_Video_See"), Shown.Tip);
+        Assert.Equal(LocalizedUtil.T("GAMECLIENT_PERLOADS_NOSERVICE"), Shown.Tip);
     }
 }

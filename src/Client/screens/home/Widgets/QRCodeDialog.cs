@@ -17,6 +17,6 @@ public class QRCodeDialog : UIBehaviour
 
     public void SetData(string url)
     {
-        if (imgQRCode != null) imgQRCode.texture = QRGenerator.EncodeString(url, Color.black, Color.white);
+        if (imgQRCode != null) imgQRCode.texture = QRGenerator.TryEncodeString(url, Color.black, Color.white);
     }
 }
