@@ -1,29 +1,34 @@
 using Engine;
 using GameClient;
 using UI;
-using ZelPlugin.Localization;
-using ZelPlugin.UI;
 
 namespace Desktop.Demo;
 
-/// Opens the account panel on the menu canvas for a look at one of its pages: "login", "register", "reset",
-/// "bind" or "agreement" (the agreement shows on its own in TV mode until it is accepted). There is no account
-/// service on the desktop, so the panel's requests answer with the service's failure tip.
+/// Starts the client on the menu canvas and, once its first screen shows, opens the account panel over it on
+/// one of its pages: "login", "register", "reset", "bind" or "agreement" (in TV mode the agreement shows on its
+/// own until it is accepted). There is no account service on the desktop: the panel's requests answer with
+/// the service's failure tip.
 public class AccountDemo : MonoBehaviour
 {
     public string page = "login";
-
-    protected override void Awake() => LatinFont.Install(StartLanguage.Run());
+    bool _shown;
 
     protected override void Start()
     {
-        Backdrop.Under(transform);
-        var client = Client.Ins ?? Client.Create();
+        // the menu's start-up loads the dictionaries itself
+        LocalizedDict.Ins.UnLoad();
+        if (Resources.Load<GameObject>("UI/Menu") is { } menu) Instantiate(menu).name = menu.name;
+    }
+
+    protected override void Update()
+    {
+        if (_shown || !FirstScreenSettled.Ready()) return;
+        _shown = true;
+        var config = Client.Ins!.Config;
         // the reset page is reached through its button, which only editions with QR codes show
-        client.Config.SupportQRCode = true;
-        PLPassUI.Show(client.Config.PerloAppID, null, page == "bind");
-        var panel = FindObjectOfType<PLPassUI>();
-        if (panel == null) return;
+        config.SupportQRCode = true;
+        PLPassUI.Show(config.PerloAppID, null, page == "bind");
+        if (FindObjectOfType<PLPassUI>() is not { } panel) return;
         switch (page)
         {
             case "register": panel.ShowRegister(); break;

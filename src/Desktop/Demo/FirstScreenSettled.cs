@@ -1,0 +1,25 @@
+using Engine;
+using GameClient;
+using UI;
+
+namespace Desktop.Demo;
+
+/// For demos of dialogs over the client's first screen: the client has started and shows its first screen,
+/// and the notice that no game server answers (the desktop has none) has come and been closed, so the
+/// dialog of the demo is the one on top.
+public static class FirstScreenSettled
+{
+    const float NoticeWait = 3f;
+    static readonly EngineLocal<Box> s_since = new();
+    sealed class Box { public float Value = -1; }
+
+    public static bool Ready()
+    {
+        if (!Client.IsInited || ModMenu.Ins is not { Pages.Count: > 0 }) return false;
+        var since = s_since.Value ??= new Box();
+        if (since.Value < 0) since.Value = Time.realtimeSinceStartup;
+        if (!DisconnectDialog._hadShow && Time.realtimeSinceStartup - since.Value < NoticeWait) return false;
+        DisconnectDialog.Ins?.OnCloseClick();
+        return true;
+    }
+}
