@@ -28,7 +28,7 @@ static class IconArt
 
     // ---------- glyphs ----------
 
-    static SKPath StrokePath(float width, Action<SKPath> build, SKStrokeCap cap = SKStrokeCap.Round)
+    internal static SKPath StrokePath(float width, Action<SKPath> build, SKStrokeCap cap = SKStrokeCap.Round)
     {
         using var src = new SKPath();
         build(src);
@@ -36,7 +36,7 @@ static class IconArt
         return p.GetFillPath(src);
     }
 
-    static SKPath Union(params SKPath[] parts)
+    internal static SKPath Union(params SKPath[] parts)
     {
         var acc = new SKPath();
         foreach (var part in parts)
@@ -48,7 +48,7 @@ static class IconArt
         return acc;
     }
 
-    static SKPath Minus(SKPath a, SKPath b)
+    internal static SKPath Minus(SKPath a, SKPath b)
     {
         var r = a.Op(b, SKPathOp.Difference) ?? new SKPath(a);
         a.Dispose();
@@ -56,7 +56,7 @@ static class IconArt
         return r;
     }
 
-    static void Glyph(SKCanvas c, Func<SKPath> build)
+    internal static void Glyph(SKCanvas c, Func<SKPath> build)
     {
         using var path = build();
         Draw.Shadow(c, path, 2.5f, 2f, 110);

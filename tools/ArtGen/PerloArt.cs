@@ -25,41 +25,11 @@ static class PerloArt
         SampleAd(Path.Combine(textureDir, "Demo", "ad_sample.png"));
     }
 
-    static void Glyph(SKCanvas c, Func<SKPath> build)
-    {
-        using var path = build();
-        Draw.Shadow(c, path, 2.5f, 2f, 110);
-        using var p = Draw.Fill(SKColors.White);
-        c.DrawPath(path, p);
-    }
-
-    static SKPath StrokeOf(float width, Action<SKPath> build)
-    {
-        using var src = new SKPath();
-        build(src);
-        using var p = new SKPaint { Style = SKPaintStyle.Stroke, StrokeWidth = width, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round, IsAntialias = true };
-        return p.GetFillPath(src);
-    }
-
-    static SKPath Union(params SKPath[] parts)
-    {
-        var acc = new SKPath();
-        foreach (var part in parts)
-        {
-            using var prev = acc;
-            acc = prev.Op(part, SKPathOp.Union) ?? new SKPath(prev);
-            part.Dispose();
-        }
-        return acc;
-    }
-
-    static SKPath Minus(SKPath a, SKPath b)
-    {
-        var r = a.Op(b, SKPathOp.Difference) ?? new SKPath(a);
-        a.Dispose();
-        b.Dispose();
-        return r;
-    }
+    // the glyphs are drawn as the icon sheet's are
+    static void Glyph(SKCanvas c, Func<SKPath> build) => IconArt.Glyph(c, build);
+    static SKPath StrokeOf(float width, Action<SKPath> build) => IconArt.StrokePath(width, build);
+    static SKPath Union(params SKPath[] parts) => IconArt.Union(parts);
+    static SKPath Minus(SKPath a, SKPath b) => IconArt.Minus(a, b);
 
     // ---------- glyphs ----------
 

@@ -13,12 +13,7 @@ public class AccountDemo : MonoBehaviour
     public string page = "login";
     bool _shown;
 
-    protected override void Start()
-    {
-        // the menu's start-up loads the dictionaries itself
-        LocalizedDict.Ins.UnLoad();
-        if (Resources.Load<GameObject>("UI/Menu") is { } menu) Instantiate(menu).name = menu.name;
-    }
+    protected override void Start() => FirstScreenSettled.StartClient();
 
     protected override void Update()
     {

@@ -13,6 +13,14 @@ public static class FirstScreenSettled
     static readonly EngineLocal<Box> s_since = new();
     sealed class Box { public float Value = -1; }
 
+    /// Starts the client as the program does, on the menu canvas.
+    public static void StartClient()
+    {
+        // the menu's start-up loads the dictionaries itself
+        LocalizedDict.Ins.UnLoad();
+        if (Resources.Load<GameObject>("UI/Menu") is { } menu) Engine.Object.Instantiate(menu).name = menu.name;
+    }
+
     public static bool Ready()
     {
         if (!Client.IsInited || ModMenu.Ins is not { Pages.Count: > 0 }) return false;

@@ -16,11 +16,7 @@ public class PerloAdDemo : MonoBehaviour
     public int type = 1;
     bool _shown;
 
-    protected override void Start()
-    {
-        LocalizedDict.Ins.UnLoad();
-        if (Resources.Load<GameObject>("UI/Menu") is { } menu) Instantiate(menu).name = menu.name;
-    }
+    protected override void Start() => FirstScreenSettled.StartClient();
 
     protected override void Update()
     {

@@ -195,15 +195,20 @@ public sealed class PLPassUITests : IDisposable
         rig.Until(() => done);
     }
 
+    // The panel opened and a verified login sent, which the service holds until the gate opens.
+    TaskCompletionSource HeldLogin()
+    {
+        var gate = new TaskCompletionSource();
+        Open();
+        service.Http.ReplyWhenReleased(Login, gate, """{"code":0,"data":{"open_id":"o","token":"t","id_card":true}}""");
+        SignIn("keeper_03", "secret3");
+        return gate;
+    }
+
     [Fact]
     public void An_answer_after_the_panel_closed_is_dropped_and_closes_nothing()
     {
-        service.AddUser("keeper_03", "secret3");
-        var gate = new TaskCompletionSource();
-        Open();
-        // the service holds the login until the gate opens
-        service.Http.ReplyWhenReleased(Login, gate, """{"code":0,"data":{"open_id":"o","token":"t","id_card":true}}""");
-        SignIn("keeper_03", "secret3");
+        var gate = HeldLogin();
         // closed and kept by the window stack, then shown again from its pool: the old answer is not this showing's
         rig.Screens.Back(false);
         var again = Open();
@@ -222,11 +227,7 @@ public sealed class PLPassUITests : IDisposable
     [Fact]
     public void The_panel_closes_its_own_group_when_something_lies_over_it()
     {
-        service.AddUser("keeper_04", "secret4");
-        var gate = new TaskCompletionSource();
-        Open();
-        service.Http.ReplyWhenReleased(Login, gate, """{"code":0,"data":{"open_id":"o4","token":"t4","id_card":true}}""");
-        SignIn("keeper_04", "secret4");
+        var gate = HeldLogin();
         CommonDialog.Alert("在上面", null);
         rig.Step();
         gate.SetResult();
