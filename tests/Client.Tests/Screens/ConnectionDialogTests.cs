@@ -66,7 +66,7 @@ public sealed class ConnectionDialogTests : IDisposable
                 rig.Server.On("User.Login", Reply.Never);
                 rig.Client.Network.Ws.Config.PingTimeout = 1000;   // the heartbeat would give up first
                 break;
-            // this build has no account service
+            // the account step is the account panel, closed without a login
             default: rig.Client.Config.UsePerlo = true; break;
         }
         int ran = 0;
@@ -77,6 +77,11 @@ public sealed class ConnectionDialogTests : IDisposable
             rig.Step(ConnectDialog.Timeout - 1);
             Assert.True(rig.Shows("ConnectDialog"));
             rig.Step(1.1f);
+        }
+        if (how == "no account")
+        {
+            rig.Steps(3);
+            rig.Tap("PLPass/Layout/Close");
         }
         rig.Until(() => !rig.Shows("ConnectDialog"));
         Assert.Equal(LocalizedUtil.t(tipKey), Shown.Tip);

@@ -72,10 +72,11 @@ namespace UI
             CommonTip.Show(LocalizedUtil.t(key));
         }
 
+        // Its own group: the login may have opened the account panel over it, which closes by itself.
         void Close()
         {
             StopListening();
-            ModMenu.Ins?.Back(true);
+            if (ModMenu.Ins is { } stack && stack.GroupOf(gameObject) is { } group) stack.Close(group, true);
         }
 
         public override void OnUIClose()
