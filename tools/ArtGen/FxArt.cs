@@ -179,6 +179,14 @@ static class FxArt
             using var o = Draw.Stroke(Draw.C(0x7A5A2A), 2);
             c.DrawOval(new SKRect(10, 8, 110, 52), o);
         });
+        // chapter cards: the veil of a locked chapter (the picture's own shape), and the state tags
+        s.Add("img_veil", 400, 240, c =>
+        {
+            using var p = Draw.Fill(new SKColor(12, 16, 24, 170));
+            c.DrawRoundRect(Draw.RRect(new SKRect(6, 4, 394, 232), 22), p);
+        });
+        s.Add("tag_going", 200, 72, c => Tag(c, Draw.C(0x5CC85A), Draw.C(0x22803A)), 24, 0, 40, 0);
+        s.Add("tag_passed", 200, 72, c => Tag(c, Draw.C(0xFFD970), Draw.C(0xD88A18)), 24, 0, 40, 0);
         s.Save(Path.Combine(dir, "Book", "EndGame"));
         Catalog.Add(s, "UI/Sprites/Book/EndGame");
     }
@@ -227,6 +235,17 @@ static class FxArt
         using (var p = Draw.Fill(SKColors.Black)) { p.Shader = Draw.VGrad(150, 232, new SKColor(0, 0, 0, 0), new SKColor(0, 0, 0, 150)); c.DrawRect(0, 150, 400, 90, p); }
         c.Restore();
         using (var o = Draw.Stroke(new SKColor(255, 255, 255, 170), 3)) c.DrawRoundRect(rr, o);
+    }
+
+    // a banner laid over a card's corner: square at the left, a swallow-tail notch at the right
+    static void Tag(SKCanvas c, SKColor top, SKColor bottom)
+    {
+        using var path = new SKPath();
+        path.MoveTo(4, 8); path.LineTo(192, 8); path.LineTo(172, 34); path.LineTo(192, 60); path.LineTo(4, 60); path.Close();
+        Draw.Shadow(c, path, 3, 3, 110);
+        using (var p = Draw.Fill(top)) { p.Shader = Draw.VGrad(8, 60, Textures.Mix(top, SKColors.White, 0.2f), bottom); c.DrawPath(path, p); }
+        using (var p = Draw.Fill(new SKColor(255, 255, 255, 70))) c.DrawRect(4, 10, 176, 10, p);
+        using (var p = Draw.Stroke(Textures.Mix(bottom, SKColors.Black, 0.3f), 2)) c.DrawPath(path, p);
     }
 
     static void Pennant(SKCanvas c, SKColor top, SKColor bottom, bool pole)

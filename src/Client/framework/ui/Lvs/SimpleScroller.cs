@@ -53,7 +53,7 @@ namespace Lvs
             {
                 var vp = new GameObject("ViewPort");
                 var rt = (RectTransform)vp.transform;
-                rt.SetParent(transform, true);
+                rt.SetParent(transform, false);
                 rt.anchorMin = Vector2.zero;
                 rt.anchorMax = Vector2.one;
                 rt.offsetMin = rt.offsetMax = Vector2.zero;
@@ -65,7 +65,7 @@ namespace Lvs
             if (p.content == null)
             {
                 var content = new GameObject("Content");
-                content.transform.SetParent(p.viewport, true);
+                content.transform.SetParent(p.viewport, false);
                 p.content = (RectTransform)content.transform;
             }
             Init();

@@ -58,7 +58,7 @@ namespace UI
 
         public void OnLocalGameClick() => LocalSelectBoard.Show();
         public void OnOnlineClick() { }
-        public void OnEndGameClick() { }
+        public void OnEndGameClick() => EndGameChapterBoard.Show();
         public void OnFriendClick() { }
         public void OnFollowClick() { }
         public void OnBookClick() { }

@@ -23,6 +23,31 @@ namespace UI
         /// The number of levels.
         public int MaxIndex => levels.Count;
 
+        /// The first level not yet solved; writing it saves the progress and uploads it.
+        public int CurrentIndex
+        {
+            get => GetCurrentIndex(Index);
+            set => SetCurrentIndex(Index, value);
+        }
+
+        /// A chapter's current index from the player's progress: the stored number, else 1 for the first
+        /// chapter and 0 (locked) for the others.
+        internal static int GetCurrentIndex(int chapter)
+        {
+            int absent = chapter == 1 ? 1 : 0;
+            var stored = GameClient.Client.Ins?.Player?.UnlockedEndGame[Key(chapter)];
+            return stored is { IsValid: true } ? stored.OptInt(absent) : absent;
+        }
+
+        internal static void SetCurrentIndex(int chapter, int index)
+        {
+            if (GameClient.Client.Ins?.Player is not { } player) return;
+            player.UnlockedEndGame[Key(chapter)] = index;
+            player.SaveUnlockedEndGame(true);
+        }
+
+        private static string Key(int chapter) => chapter.ToString(CultureInfo.InvariantCulture);
+
         /// Level 1..MaxIndex; none outside.
         public EndGameLevel? GetLevel(int index) => index >= 1 && index <= levels.Count ? levels[index - 1] : null;
 

@@ -10,7 +10,12 @@ namespace UI
     public sealed class EndGameChapterInfo
     {
         public const string IndexPath = "Book/EndGame/index";
-        public const string AtlasPath = "Book/EndGame/EndGame";
+        // the atlas "Book/EndGame/EndGame" is a sheet of the sprite folder
+        public const string AtlasPath = "UI/Sprites/Book/EndGame/EndGame";
+
+        public const int Locked = 0, Open = 1, Passed = 2;
+        /// A chapter counts as passed past this index, whatever its own number of levels.
+        public const int PassedAbove = 90;
 
         public readonly int Index;
         public readonly string Name;
@@ -21,6 +26,24 @@ namespace UI
             Index = index;
             Name = name;
             Img = img;
+        }
+
+        /// 0 locked, 1 open, 2 passed.
+        public int GetState() => StateOf(Index);
+
+        internal static int StateOf(int chapter)
+        {
+            int current = EndGameChapter.GetCurrentIndex(chapter);
+            if (current > PassedAbove) return Passed;
+            return chapter == 1 || current > 0 ? Open : Locked;
+        }
+
+        /// Opens the chapter at its first level unless it is open already.
+        public void UnLock() => UnLock(Index);
+
+        internal static void UnLock(int chapter)
+        {
+            if (EndGameChapter.GetCurrentIndex(chapter) < 1) EndGameChapter.SetCurrentIndex(chapter, 1);
         }
 
         /// The chapters in order, numbered from 1. Names are the packaged Chinese ones in simplified

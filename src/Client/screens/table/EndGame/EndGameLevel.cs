@@ -43,18 +43,30 @@ namespace UI
         /// (saved and uploaded) and the last level opens the next chapter. Answers whether it moved on.
         public bool Win()
         {
-            if (GameClient.Client.Ins?.Player is not { } player) return false;
-            var progress = player.UnlockedEndGame;
-            string key = Chapter.Index.ToString(CultureInfo.InvariantCulture);
-            if (progress[key].OptInt(0) != Index) return false;
-            progress[key] = Index + 1;
-            if (Index == Chapter.MaxIndex)
-            {
-                string next = (Chapter.Index + 1).ToString(CultureInfo.InvariantCulture);
-                if (progress[next].OptInt(0) < 1) progress[next] = 1;
-            }
-            player.SaveUnlockedEndGame(true);
+            if (Chapter.CurrentIndex != Index) return false;
+            Chapter.CurrentIndex = Index + 1;
+            if (Index == Chapter.MaxIndex) EndGameChapterInfo.UnLock(Chapter.Index + 1);
             return true;
+        }
+
+        /// True without a line; otherwise whether every move played so far is the line's move at its place.
+        public override bool CheckInMove()
+        {
+            if (MoveList == null) return true;
+            if (CChess.Ins is not { } chess) return false;
+            var played = chess.Pos.mvList;
+            int n = chess.TotalMoves;
+            if (n > MoveList.Count) return false;
+            for (int i = 0; i < n; i++)
+                if (played[i + 1] != MoveList[i]) return false;
+            return true;
+        }
+
+        /// The line's next move; a level without a line has it worked out first.
+        public override int? NextMove()
+        {
+            if (MoveList == null) CalcMove();
+            return base.NextMove();
         }
 
         /// The moves of a "moveList" array, each {"v": "41-42"}: from and to, each a number whose tens
