@@ -88,7 +88,9 @@ public static class DrawChecks
         if (e.Body is not { } body) return;
         if (e.Rect is { } rect && Sides(body.Overhang(rect), $"its rectangle {rect}") is { } past) Add(PastRect, $"text {body} reaches {past}");
         if (e.Clip is { } clip && !e.Scrolls && Sides(body.Overhang(clip), $"the mask {clip}") is { } clipped) Add(Clipped, $"text {body} reaches {clipped}");
-        if (Sides(body.Overhang(window), "the window") is { } off) Add(Window, $"text reaches {off}");
+        // a scroll view as big as the window lets its rows pass out of it: only what it shows is on screen
+        var onScreen = e.Scrolls && e.Clip is { } view ? body.Intersect(view) : body;
+        if (!onScreen.IsEmpty && Sides(onScreen.Overhang(window), "the window") is { } off) Add(Window, $"text reaches {off}");
         CheckPlace(e, body, window, game, bars, safe, "text", faults);
     }
 
