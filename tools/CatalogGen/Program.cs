@@ -3,9 +3,9 @@ using System.Text;
 
 namespace CatalogGen;
 
-/// Writes the packaged catalogues of ranked play and skins, and the skin object templates that bind the
-/// pictures tools/ArtGen draws: resources/RankData.json, RankRewardData.json, ShopSkinData.json and
-/// resources/Skin/{Kind}{id}.prefab.json. "--check" only compares.
+/// Writes the packaged catalogues of ranked play, skins and the economy, and the skin object templates that
+/// bind the pictures tools/ArtGen draws: resources/RankData.json, RankRewardData.json, ShopSkinData.json,
+/// MiscConfig.json and resources/Skin/{Kind}{id}.prefab.json. "--check" only compares.
 public static class Program
 {
     // Ranks in order with the points one star is worth; each rank has rows for 0 to 10 stars.
@@ -21,6 +21,17 @@ public static class Program
         ("Piece", 300, new[] { (301, 0, 0), (302, 0, 8000), (303, 1, 80) }),
     };
 
+    // The coin fields of casual play, lowest first: entry cost, stake (won on a win, half on a draw),
+    // and the band of balances admitted (a maximum below 1: no upper bound). A field's stake is well
+    // above its cost, and each field's band starts where the one below can no longer be afforded.
+    static readonly (int Cost, int Stake, int Min, int Max)[] Fields =
+    {
+        (100, 200, 0, 2000),
+        (500, 1000, 1000, 10000),
+        (2000, 4000, 5000, -1),
+    };
+    const int RankModeCost = 200, RankTicketCost = 500;
+
     public static int Main(string[] args)
     {
         string root = FindRoot();
@@ -28,6 +39,7 @@ public static class Program
         files["resources/RankData.json"] = RankData(out var rankStarts);
         files["resources/RankRewardData.json"] = RankRewards(rankStarts);
         files["resources/ShopSkinData.json"] = ShopSkins();
+        files["resources/MiscConfig.json"] = MiscConfig();
         foreach (var (kind, type, own) in Kinds)
             foreach (int id in own.Select(o => o.Id).Concat(Enumerable.Range(1, Seasons).Select(s => type * 10 + s)))
                 files[$"resources/Skin/{kind}{id}.prefab.json"] = SkinTemplate(kind, id);
@@ -101,6 +113,23 @@ public static class Program
             for (int season = 1; season <= Seasons; season++)
                 rows.Add(Row(("SkinID", type * 10 + season), ("SkinType", type), ("CostType", 0), ("CostAmount", 0)));
         }
+        return Array(rows);
+    }
+
+    // {"Key", "Value"} rows; the field lists are texts of integers separated by commas, in field order.
+    static string MiscConfig()
+    {
+        static string List(Func<(int Cost, int Stake, int Min, int Max), int> pick) =>
+            "\"" + string.Join(",", Fields.Select(f => pick(f).ToString(CultureInfo.InvariantCulture))) + "\"";
+        var rows = new List<string>
+        {
+            $"{{\"Key\": \"ModeEnterCost\", \"Value\": {List(f => f.Cost)}}}",
+            $"{{\"Key\": \"ModeEnterReward\", \"Value\": {List(f => f.Stake)}}}",
+            $"{{\"Key\": \"ModeEnterCostMin\", \"Value\": {List(f => f.Min)}}}",
+            $"{{\"Key\": \"ModeEnterCostMax\", \"Value\": {List(f => f.Max)}}}",
+            $"{{\"Key\": \"RankModeCost\", \"Value\": {RankModeCost.ToString(CultureInfo.InvariantCulture)}}}",
+            $"{{\"Key\": \"RankTicketCost\", \"Value\": {RankTicketCost.ToString(CultureInfo.InvariantCulture)}}}",
+        };
         return Array(rows);
     }
 

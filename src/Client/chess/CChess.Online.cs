@@ -172,8 +172,11 @@ public partial class CChess
         Result = (GameResult)result;
         WinSide = p["winner"].OptInt(-1);
         if (WinSide is not (0 or 1)) WinSide = -1;
-        var changes = new List<int>();
-        foreach (var c in p["scoreChange"].AsArray()) changes.Add(c.AsInt());
+        // one change per side; a side the server left out (or an entry that is no number) changed by 0
+        var list = p["scoreChange"].GetArray();
+        var changes = new List<int> { 0, 0 };
+        for (int side = 0; side < 2; side++)
+            if (list != null && side < list.Count) changes[side] = list[side].OptInt(0);
         EvtGameEnd.Trigger(changes);
     }
 

@@ -37,10 +37,13 @@ sealed class BoardRig : IDisposable
 
     public static string Name(int mv, bool _) => Name(SRC(mv)) + Name(DST(mv));
 
-    public Vector2 ScreenOf(int sq)
+    public Vector2 ScreenOf(int sq) => ScreenOf(Chess, sq);
+
+    /// The screen point of a square of the match's board, where a tap lands on it.
+    public static Vector2 ScreenOf(CChess chess, int sq)
     {
         UIRenderer.Prepare();
-        var b = Chess.Board!;
+        var b = chess.Board!;
         return RectTransformUtility.WorldToScreenPoint(null, b.transform.TransformPoint(b.SqToPos(sq)));
     }
 

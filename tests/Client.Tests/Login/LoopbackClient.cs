@@ -1,5 +1,6 @@
 using Client.Tests.Fakes;
 using Engine;
+using Engine.Testing;
 using GameClient;
 using ZelPlugin.Data.Json;
 using ZelPlugin.Localization;
@@ -9,20 +10,28 @@ using ClientRoot = GameClient.Client;
 namespace Client.Tests.Login;
 
 /// A real client on its own engine against the rig's loopback server: the scripted host gives the server's
-/// address (and, when given, the login data) in its start-up reply.
+/// address (and, when given, the login data) in its start-up reply. With `ui` its screens are laid out in a
+/// window of that size and can be tapped (`UI`).
 public sealed class LoopbackClient
 {
     public readonly HeadlessClient H;
     public FakeNativeHost Host = null!;
     public ClientRoot Client = null!;
+    public HeadlessUI? UI;
     readonly LoopbackRig rig;
 
-    public LoopbackClient(LoopbackRig rig, string name, string? loginData = null, Action? seed = null, string config = "")
+    public LoopbackClient(LoopbackRig rig, string name, string? loginData = null, Action? seed = null, string config = "",
+        (int Width, int Height)? ui = null)
     {
         this.rig = rig;
         H = rig.AddClient(name);
         H.In(() =>
         {
+            if (ui is var (w, h))
+            {
+                UI = new HeadlessUI(w, h, H.Engine);
+                GlazeGrey.Init();
+            }
             Host = new FakeNativeHost().Install();
             Host.Results["getDeviceID"] = "device-" + name;
             var init = new JObject { ["Config"] = JObject.OptParse($$"""{"GameServer":"{{rig.Server.Url}}"{{config}}}""") };

@@ -56,6 +56,8 @@ sealed class OnlineRig : IAsyncDisposable
         Board.deskInfo = desk;
         Board.RefreshOnline(desk);
         M.Events.Clear();
+        // the start's own usage events
+        Host.Calls.Clear();
         return desk;
     }
 
@@ -301,13 +303,15 @@ public sealed class OnlineTests
         Assert.Equal((GameResult.Timeout, -1), (Chess.Result, Chess.WinSide));
         Assert.Null(Chess.Winner);
 
-        // without the score changes the state is set and nothing is raised
-        rig.Sit(0);
-        rig.Push("Game.OnFinish", """{"result": 5, "winner": 0}""");
-        rig.Until(() => Chess.State == GameState.End);
-        for (int i = 0; i < 5; i++) rig.M.Ui.Step();
-        Assert.Equal(GameResult.Leave, Chess.Result);
-        Assert.Empty(rig.M.Events);
+        // a side the score changes leave out (or give as no number) changed by 0
+        foreach (var (changes, shown) in new[] { ("", "0,0"), (""","scoreChange": [7]""", "7,0"), (""","scoreChange": ["x", 3]""", "0,3") })
+        {
+            rig.Sit(0);
+            rig.Push("Game.OnFinish", $$"""{"result": 5, "winner": 0{{changes}}}""");
+            rig.Until(() => rig.M.Events.Count > 0);
+            Assert.Equal(GameResult.Leave, Chess.Result);
+            Assert.Equal(new[] { "end:" + shown }, rig.M.Events);
+        }
     }
 
     [Fact]

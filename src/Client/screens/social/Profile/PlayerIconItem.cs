@@ -3,7 +3,8 @@ using GameClient;
 
 namespace UI;
 
-/// The player chip of lists, seats and dialogs: avatar, name and, where the chip has one, the rank name.
+/// The player chip of lists, seats, the top bar and dialogs: avatar, name and, where the chip has them, the
+/// rank name and the online status.
 public class PlayerIconItem : MonoBehaviour
 {
     public Text? nickname;
@@ -32,6 +33,23 @@ public class PlayerIconItem : MonoBehaviour
     public virtual void SetData(PlayerInfo info)
     {
         SetDataBasic(info);
-        if (rankName != null) rankName.text = Defines.GetRankNameByScore(info.RScore ?? 0);
+        if (rankName != null) rankName.text = RankNameOf(info);
+    }
+
+    /// The chip's rank name: by the rating score, else the normal score, else the season score; empty
+    /// without any of them.
+    public static string RankNameOf(PlayerInfo info)
+    {
+        if (info.RScore is int r) return Defines.GetRankNameByScore(r);
+        if (info.NScore is int n) return Defines.GetScoreNameByScore(n);
+        if (info.SScore is int s) return Defines.GetSeasonRankNameByScore(s);
+        return "";
+    }
+
+    public void SetDataShowStatus(FullPlayerInfo info)
+    {
+        SetDataBasic(info);
+        if (statusLabel != null)
+            statusLabel.text = LocalizedUtil.t(info.Status ? "PLAYER_ICON_ITEM_SET_DATA_SHOW_STATUS" : "PLAYER_ICON_ITEM_SET_DATA_SHOW_STATUS_1");
     }
 }

@@ -1,0 +1,54 @@
+using Engine;
+using Game;
+using GameClient;
+using UI;
+using ZelPlugin.Data.Json;
+
+namespace Desktop.Demo;
+
+/// Starts the client on the menu canvas and, once it is logged in to the game server (`--server`), sits at
+/// a table of the given mode and coin field as the lobby does, for a look at the online board. With a phrase
+/// it also says that preset phrase once the game has run for a while.
+public class OnlineDemo : MonoBehaviour
+{
+    /// The table mode (`OnlineGameMode` number) and the coin field chosen for it.
+    public int mode = (int)OnlineGameMode.Normal10;
+    public int field;
+    /// A preset phrase said `phraseAfter` seconds into the game; -1 for none.
+    public int phrase = -1;
+    public float phraseAfter = 1;
+
+    bool _joined, _said;
+    float _playing;
+
+    protected override void Start() => FirstScreenSettled.StartClient();
+
+    protected override void Update()
+    {
+        var client = Client.Ins;
+        if (client == null || !Client.IsInited || !client.Network.IsLogin || ModMenu.Ins is not { Pages.Count: > 0 }) return;
+        if (!_joined)
+        {
+            _joined = true;
+            Join(client);
+            return;
+        }
+        if (_said || phrase < 0 || CChess.Ins is not { State: GameState.Playing }) return;
+        _playing += Time.deltaTime;
+        if (_playing < phraseAfter) return;
+        _said = true;
+        client.Network.Req("Desk.SendChatPreset", new JObject { ["id"] = phrase }, false, null, false);
+    }
+
+    void Join(Client client)
+    {
+        var onlineMode = (OnlineGameMode)mode;
+        ChooseFieldDialog.CurField = field;
+        var p = new JObject { ["mode"] = mode, ["coin"] = MiscConfig.At(MiscConfig.ModeEnterReward, field) };
+        client.Network.Req("Desk.Join", p, true, resp =>
+        {
+            if (!resp.Success || resp.Ret is not JObject desk) return;
+            GameBoard.Show(GameInfo.OnlinePvp(onlineMode), new DeskInfo(desk));
+        }, false);
+    }
+}
