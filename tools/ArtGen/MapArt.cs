@@ -257,7 +257,7 @@ static class MapArt
 /// on the trail. The map screen copies a marker into every slot.
 static class MapColumn
 {
-    const int SlotW = 200, SlotH = 240;
+    const int SlotW = 180, SlotH = 190;
     /// A marker stands this far above its slot's pivot (the map screen's marker offset).
     const int MarkerLift = 50;
 
@@ -288,7 +288,7 @@ static class MapColumn
             {
                 float local = MapArt.SlotStep / 2f + k * MapArt.SlotStep;
                 float u = below * MapArt.GroupH + local;
-                sb.Append("    {\"name\": \"Slot_").Append(k).Append("\", \"rect\": {\"anchor\": \"bottom\", \"pivot\": [0.5, 0.3], \"pos\": [")
+                sb.Append("    {\"name\": \"Slot_").Append(k).Append("\", \"rect\": {\"anchor\": \"bottom\", \"pivot\": [0.5, 0.1], \"pos\": [")
                   .Append(F(MapArt.TrailX(u) - MapArt.W / 2f)).Append(", ").Append(F(local - MarkerLift)).Append("], \"size\": [").Append(SlotW).Append(", ").Append(SlotH)
                   .Append("]}, \"components\": [{\"type\": \"MapPointFocusItem\", \"mapRect\": \"#\"}]}")
                   .Append(k + 1 < MapArt.SlotsPerGroup ? ",\n" : "\n");

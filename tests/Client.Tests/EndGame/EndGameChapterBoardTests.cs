@@ -107,4 +107,15 @@ public class EndGameChapterBoardTests
         Assert.Contains(rig.Log.Errors, e => e.Message == "Move list format error: 48-40-1");
         Assert.Contains(rig.Log.Errors, e => e.Message.Contains("FEN refused", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void OnTheRemoteControlTheFocusStartsOnTheFirstCard()
+    {
+        using var rig = new ScreenRig();
+        rig.Client.Config.TVMode = true;
+        ZelPlugin.Focus.FocusManager.Ins.Enable = true;
+        EndGameChapterBoard.Show();
+        rig.Steps(10);
+        Assert.Same(rig.Card(1).GetComponent<FocusLvsItem>(), ZelPlugin.Focus.FocusManager.Ins.CurrentFocusItem);
+    }
 }

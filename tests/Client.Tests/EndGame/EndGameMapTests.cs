@@ -139,4 +139,17 @@ public class EndGameMapTests
         }
         Assert.Equal(coins + 100, rig.Player.Coin);
     }
+
+    [Fact]
+    public void OnTheRemoteControlTheFocusStartsOnTheCurrentLevelAndTheMapStaysThere()
+    {
+        using var rig = new ScreenRig();
+        rig.Client.Config.TVMode = true;
+        ZelPlugin.Focus.FocusManager.Ins.Enable = true;
+        var map = OpenMap(rig, 1, """{"1":37}""");
+        rig.Steps(10);
+        var slot = map.list[36].transform.parent!;
+        Assert.Same(slot.GetComponent<MapPointFocusItem>(), ZelPlugin.Focus.FocusManager.Ins.CurrentFocusItem);
+        Assert.True(InView(map, map.list[36]));
+    }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using GameClient;
+using ZelPlugin.Focus;
 using ZelUI;
 
 namespace UI
@@ -128,6 +129,14 @@ namespace UI
             string name = group != null ? group.name : "";
             int cut = name.LastIndexOf('_');
             return int.TryParse(cut >= 0 ? name[(cut + 1)..] : name, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : 0;
+        }
+
+        /// The remote control starts on this slot: its focus item is the only first focus of the map.
+        protected void MarkFirstFocus(RectTransform slot)
+        {
+            foreach (var marker in list)
+                if (marker.transform.parent?.GetComponent<FocusItem>() is { } item) item.FirstFocus = false;
+            if (slot.GetComponent<MapPointFocusItem>() is { } focus) focus.FirstFocus = true;
         }
 
         protected void MoveContent(float y)

@@ -1,5 +1,4 @@
 using Engine;
-using ZelPlugin.Focus;
 
 namespace UI
 {
@@ -32,12 +31,7 @@ namespace UI
         {
             if (CurrentMarker() is not { } marker || marker.transform.parent is not RectTransform slot) return;
             float y = GroupTarget(slot, contentScale);
-            if (TVMode && slot.GetComponent<MapPointFocusItem>() is { } focus)
-            {
-                foreach (var other in list)
-                    if (other.transform.parent?.GetComponent<FocusItem>() is { } item) item.FirstFocus = false;
-                focus.FirstFocus = true;
-            }
+            if (TVMode) MarkFirstFocus(slot);
             int s = slot.GetSiblingIndex();
             float h = GameAreaSize.y;
             if (contentScale > 1.7f)

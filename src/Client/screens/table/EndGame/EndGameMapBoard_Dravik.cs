@@ -26,7 +26,11 @@ namespace UI
 
         public override void ScrollToCurLevel()
         {
-            if (CurrentMarker() is { } marker && marker.transform.parent is RectTransform slot) MoveContent(TargetOf(slot));
+            if (CurrentMarker() is not { } marker || marker.transform.parent is not RectTransform slot) return;
+            // the remote control starts on the current level too: otherwise the first slot would take the
+            // focus and glide the map away from it
+            if (TVMode) MarkFirstFocus(slot);
+            MoveContent(TargetOf(slot));
         }
 
         /// Where the map goes to show a slot: its group's foot at the view's foot, and half a screen
