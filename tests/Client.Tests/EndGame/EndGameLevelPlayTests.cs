@@ -8,8 +8,7 @@ namespace Client.Tests.EndGame;
 /// A level played on the board: its line is the hint and black's answer while the player follows it.
 public class EndGameLevelPlayTests
 {
-    static EndGameChapter Chapter(int index) =>
-        EndGameChapter.Load(index) ?? throw new Xunit.Sdk.XunitException($"chapter {index} does not build");
+    static EndGameChapter Chapter(int index) => EndGameScreens.Chapter(index);
 
     static void Open(BoardRig rig, EndGameLevel level)
     {

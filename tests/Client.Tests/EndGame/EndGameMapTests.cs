@@ -14,8 +14,7 @@ public class EndGameMapTests
     static EndGameMapBoard_Dravik OpenMap(ScreenRig rig, int chapter, string progress = "{}")
     {
         rig.SetProgress(progress);
-        var ch = EndGameChapter.Load(chapter) ?? throw new Xunit.Sdk.XunitException($"chapter {chapter} does not build");
-        EndGameMapBoard.Show(ch, "标题");
+        EndGameMapBoard.Show(EndGameScreens.Chapter(chapter), "标题");
         rig.Steps(2);
         return rig.Map() ?? throw new Xunit.Sdk.XunitException("no map: " + string.Join("\n", rig.Log.Errors.Select(e => e.Message)));
     }
@@ -151,5 +150,35 @@ public class EndGameMapTests
         var slot = map.list[36].transform.parent!;
         Assert.Same(slot.GetComponent<MapPointFocusItem>(), ZelPlugin.Focus.FocusManager.Ins.CurrentFocusItem);
         Assert.True(InView(map, map.list[36]));
+    }
+
+    [Fact]
+    public void AfterTheLastLevelTheNextLevelLeadsBackToTheChaptersWithTheNextOneOpen()
+    {
+        using var rig = new BoardRig();
+        rig.Screen.SetProgress("""{"1":90}""");
+        EndGameChapterBoard.Show();
+        rig.Screen.Steps(2);
+        rig.Screen.UI.Click(rig.Screen.Card(1).gameObject);
+        rig.Screen.Step();
+        var map = rig.Screen.Map()!;
+        rig.Screen.UI.Click(map.list[89].gameObject);
+        rig.Screen.Step();
+        rig.Settle();
+        var line = map.list[89].level!.MoveList!;
+        for (int i = 0; i < line.Count; i += 2)
+        {
+            rig.Play(BoardRig.Name(line[i], true));
+            rig.Settle();
+        }
+        rig.Run(2f);
+        var dialog = rig.OverDialog ?? throw new Xunit.Sdk.XunitException("no game-over dialog: " + rig.Errors);
+        dialog.OnNextClick();
+        rig.Screen.Steps(2);
+
+        Assert.Null(rig.Screen.Map());
+        Assert.False(rig.Screen.Shows("GameBoard"));
+        Assert.True(rig.Screen.Card(1).Shows("Passed"));
+        Assert.True(rig.Screen.Card(2).Shows("Going"));
     }
 }

@@ -10,13 +10,7 @@ public class EndGameProgressTests
 {
     static JObject Progress(ScreenRig rig) => rig.Client.Player.UnlockedEndGame;
 
-    static void Store(ScreenRig rig, string json)
-    {
-        rig.Client.Player.UnlockedEndGame = JObject.Parse(json)!.AsObject();
-    }
-
-    static EndGameChapter Chapter(int index) =>
-        EndGameChapter.Load(index) ?? throw new Xunit.Sdk.XunitException($"chapter {index} does not build");
+    static EndGameChapter Chapter(int index) => EndGameScreens.Chapter(index);
 
     [Fact]
     public void WithNoProgressOnlyTheFirstChapterIsOpenAtItsFirstLevel()
@@ -41,7 +35,7 @@ public class EndGameProgressTests
     public void TheStoredIndexDecidesTheChaptersState(int chapter, string? stored, int current, int state)
     {
         using var rig = new ScreenRig();
-        Store(rig, stored == null ? "{}" : $"{{\"{chapter}\":{stored}}}");
+        rig.SetProgress(stored == null ? "{}" : $"{{\"{chapter}\":{stored}}}");
         Assert.Equal(current, Chapter(chapter).CurrentIndex);
         Assert.Equal(state, EndGameChapterInfo.Load()[chapter - 1].GetState());
     }
@@ -51,7 +45,7 @@ public class EndGameProgressTests
     {
         using var rig = new ScreenRig(login: true);
         rig.Server.On("User.UploadEndGame", _ => Reply.Result(null));
-        Store(rig, """{"1":3}""");
+        rig.SetProgress("""{"1":3}""");
         var chapter = Chapter(1);
 
         Assert.True(chapter.GetLevel(3)!.Win());
@@ -72,7 +66,7 @@ public class EndGameProgressTests
     public void WinningTheLastLevelOpensTheNextChapterWithoutLoweringIt(int? nextBefore, int nextAfter)
     {
         using var rig = new ScreenRig();
-        Store(rig, nextBefore == null ? """{"1":90}""" : $$"""{"1":90,"2":{{nextBefore}}}""");
+        rig.SetProgress(nextBefore == null ? """{"1":90}""" : $$"""{"1":90,"2":{{nextBefore}}}""");
         var last = Chapter(1).GetLevel(90)!;
         Assert.Null(last.NextLevel);
 

@@ -14,6 +14,9 @@ static class EndGameScreens
     public const string Cancel = "CommonDialog/Layout/Buttons/Cancel/CancelButton";
     public const string DialogText = "CommonDialog/Layout/Content";
 
+    public static EndGameChapter Chapter(int index) =>
+        EndGameChapter.Load(index) ?? throw new Xunit.Sdk.XunitException($"chapter {index} does not build");
+
     public static void SetProgress(this ScreenRig rig, string json) =>
         rig.Client.Player.UnlockedEndGame = JObject.Parse(json)!.AsObject();
 
