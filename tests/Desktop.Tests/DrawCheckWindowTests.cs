@@ -38,7 +38,7 @@ public class DrawCheckWindowTests
             var run = DesktopProgram.Run("--template", template, "--lang", "en", "--frames", "3", "--dump");
             if (run == null)
             {
-                output.WriteLine("skipped: no display and no xvfb-run (.ci/run installs xvfb)");
+                output.WriteLine("skipped: no display and no Xvfb (.ci/run installs xvfb)");
                 return;
             }
             var (code, log) = run.Value;
@@ -61,7 +61,7 @@ public class DrawCheckWindowTests
         var run = DesktopProgram.RunWith(env, "--template", "UI/Demo/Masks", "--lang", lang, "--frames", "4", "--dump");
         if (run == null)
         {
-            output.WriteLine("skipped: no display and no xvfb-run (.ci/run installs xvfb)");
+            output.WriteLine("skipped: no display and no Xvfb (.ci/run installs xvfb)");
             return;
         }
         var (code, log) = run.Value;

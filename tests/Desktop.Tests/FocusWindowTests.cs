@@ -27,7 +27,7 @@ public class FocusWindowTests
             var run = DesktopProgram.Run("--template", "UI/Demo/FocusDemo", "--input", script, "--frames", "290", "--screenshot", shot, "--dump");
             if (run == null)
             {
-                output.WriteLine("skipped: no display and no xvfb-run (.ci/run installs xvfb)");
+                output.WriteLine("skipped: no display and no Xvfb (.ci/run installs xvfb)");
                 return;
             }
             var (code, log) = run.Value;

@@ -32,7 +32,7 @@ public class GreyButtonTests
         var run = DesktopProgram.Run("--template", template, "--frames", "5", "--screenshot", shot, "--dump");
         if (run == null)
         {
-            output.WriteLine("skipped: no display and no xvfb-run");
+            output.WriteLine("skipped: no display and no Xvfb");
             return;
         }
         var (code, log) = run.Value;

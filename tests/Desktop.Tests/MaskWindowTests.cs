@@ -21,7 +21,7 @@ public class MaskWindowTests
         var run = DesktopProgram.RunWith(env, "--template", "UI/Demo/Masks", "--frames", "8", "--screenshot", shot, "--dump");
         if (run == null)
         {
-            output.WriteLine("skipped: no display and no xvfb-run (.ci/run installs xvfb)");
+            output.WriteLine("skipped: no display and no Xvfb (.ci/run installs xvfb)");
             return;
         }
         var (code, log) = run.Value;

@@ -30,7 +30,7 @@ public class StartupWindowTests
             args.AddRange(options);
             if (file != null) args.AddRange(new[] { "--input", file });
             var run = DesktopProgram.Run(args.ToArray());
-            if (run == null) output.WriteLine("skipped: no display and no xvfb-run (.ci/run installs xvfb)");
+            if (run == null) output.WriteLine("skipped: no display and no Xvfb (.ci/run installs xvfb)");
             return run;
         }
         finally

@@ -18,7 +18,7 @@ public class WindowTests
         var run = DesktopProgram.Run("--template", "UI/Demo/Gallery", "--frames", "10", "--screenshot", shot);
         if (run == null)
         {
-            output.WriteLine("skipped: no display and no xvfb-run (.ci/run installs xvfb)");
+            output.WriteLine("skipped: no display and no Xvfb (.ci/run installs xvfb)");
             return;
         }
         var (code, log) = run.Value;
@@ -80,7 +80,7 @@ public class WindowTests
             var run = DesktopProgram.Run("--template", "UI/Demo/Gallery", "--frames", "30", "--input", script, "--dump");
             if (run == null)
             {
-                output.WriteLine("skipped: no display and no xvfb-run (.ci/run installs xvfb)");
+                output.WriteLine("skipped: no display and no Xvfb (.ci/run installs xvfb)");
                 return;
             }
             var (code, log) = run.Value;

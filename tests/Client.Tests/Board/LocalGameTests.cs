@@ -23,6 +23,8 @@ public class LocalGameTests
         Assert.IsType<LocalGameEventState>(rig.Board.eventState);
 
         var rng = new Random(3);
+        // the engine varies its play at random: fixed here, so every run plays the same game
+        rig.Chess.Pos.Rng = new Random(3);
         while (rig.Chess.State == GameState.Playing && rig.Chess.TotalMoves < 400)
         {
             Assert.Equal(0, rig.Chess.NowSide);
@@ -34,7 +36,8 @@ public class LocalGameTests
             if (rig.Chess.State == GameState.Playing) Assert.Equal(before + 2, rig.Chess.TotalMoves); // the engine answered
         }
         Assert.Equal(GameState.End, rig.Chess.State);
-        rig.Run(1f);
+        // the content shows after its delay, then the coins count up for half a second
+        rig.Run(LocalGameOverDialog.ShowDelay + 0.6f);
         var dialog = rig.OverDialog ?? throw new Xunit.Sdk.XunitException("no game-over dialog");
         bool won = rig.Chess.WinSide == 0;
         Assert.Equal(won ? 100 : 60, dialog.reward);
