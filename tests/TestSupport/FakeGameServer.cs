@@ -34,7 +34,7 @@
 //   server.Received      all frames, in arrival order, of every connection (ClientFrame: Connection, Text,
 //                        Json, T, Id, A, P); server.Frames("Req") filters by kind, server.Requests("A.B") by action
 //   server.Connections   number of accepted (handshaken) connections so far; server.IsClientConnected
-//   Waiting: await server.WaitUntilAsync(() => cond) waits in real time, bounded (default 5 s), and throws
+//   Waiting: await server.WaitUntilAsync(() => cond) waits in real time, bounded (default 30 s), and throws
 //   TimeoutException when it does not hold. Tests that step an engine clock meanwhile use RealTime.Until.
 using System.Collections.Concurrent;
 using System.Net;
@@ -342,7 +342,9 @@ public static class RealTime
         if (workers < 64) ThreadPool.SetMinThreads(64, Math.Max(io, 64));
     }
 
-    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(5);
+    /// <summary>Only a bound for a wait that would never end: on a machine busy with several test runs a loopback round
+    /// trip (with the first use of a socket type, its code compiled) can take seconds.</summary>
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(30);
 
     public static async Task UntilAsync(Func<bool> cond, TimeSpan? timeout = null)
     {

@@ -83,7 +83,7 @@ public sealed class ScreenRig : IDisposable
         Step();
         Client = ClientRoot.Ins ?? throw new InvalidOperationException("no client after the menu scene started");
         if (!ClientRoot.IsInited && Client.modList.Count == 0) Client.Init(null);
-        RealTime.Until(() => ClientRoot.IsInited, () => Step(0), TimeSpan.FromSeconds(10));
+        RealTime.Until(() => ClientRoot.IsInited, () => Step(0));
         // logged in, and the blocking requests of the login road answered (the waiting tip gone)
         if (login && online) Until(() => Client.Network.IsLogin && !(WaitTip.Ins is { } w && w.gameObject.activeSelf));
     }
@@ -146,7 +146,7 @@ public sealed class ScreenRig : IDisposable
 
     /// Frames that take no game time until the condition holds, waiting a little real time between them
     /// so that socket threads can run; fails after 10 s of real time.
-    public void Until(Func<bool> cond) => RealTime.Until(cond, () => Step(0), TimeSpan.FromSeconds(10));
+    public void Until(Func<bool> cond) => RealTime.Until(cond, () => Step(0));
 
     /// The server drops the connection without a close handshake.
     public void DropConnection() => Server.DropAsync().GetAwaiter().GetResult();

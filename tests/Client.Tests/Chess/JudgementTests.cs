@@ -1,9 +1,9 @@
+using Engine;
 using Game;
 using static Client.Tests.Chess.ChessTestUtil;
 
 namespace Client.Tests.Chess;
 
-[Collection("chess-log")]
 public class JudgementTests
 {
     // Red shuffles a0-b0, black i9-h9: neither side checks.
@@ -52,19 +52,11 @@ public class JudgementTests
         var pos = Pos(fen);
         Play(pos, moves);
         var before = Snapshot.Of(pos);
-        var lines = new List<string>();
-        var saved = CChessPosition.Log;
-        CChessPosition.Log = lines.Add;
-        try
-        {
-            Assert.Equal(result, pos.CheckResult(mode));
-        }
-        finally
-        {
-            CChessPosition.Log = saved;
-        }
+        // this flow's own lines: the judgement's log hook is shared by every test running meanwhile
+        using var lines = Debug.Capture();
+        Assert.Equal(result, pos.CheckResult(mode));
         Assert.Equal(before, Snapshot.Of(pos));
-        if (log != null) Assert.Contains(log, lines);
+        if (log != null) Assert.Contains(lines.Entries, e => e.Message == log);
     }
 
     [Fact]
@@ -87,20 +79,11 @@ public class JudgementTests
         string[] cycle = ["i9h9", "a5b5", "h9i9", "b5a5"];
         for (int i = 1; i < 100; i++) Play(pos, cycle[(i - 1) % 4]);
         Assert.Equal(100, pos.mvList.Count - 1);
-        var lines = new List<string>();
-        var saved = CChessPosition.Log;
-        CChessPosition.Log = lines.Add;
-        try
-        {
-            if (mode == GameMode.OnlinePvp) Assert.Equal(GameResult.None, pos.CheckResult(mode));
-            Play(pos, cycle[99 % 4]);
-            Assert.Equal(GameResult.Draw, pos.CheckResult(mode));
-            Assert.Contains("超过自然限着", lines);
-        }
-        finally
-        {
-            CChessPosition.Log = saved;
-        }
+        using var lines = Debug.Capture();
+        if (mode == GameMode.OnlinePvp) Assert.Equal(GameResult.None, pos.CheckResult(mode));
+        Play(pos, cycle[99 % 4]);
+        Assert.Equal(GameResult.Draw, pos.CheckResult(mode));
+        Assert.Contains(lines.Entries, e => e.Message == "超过自然限着");
     }
 
     [Fact]

@@ -18,12 +18,9 @@ public class HomeScreenTests
         int before = rig.Server.Requests("Friend.RedPoint").Count;
         home.CheckNewMsg();
         rig.Until(() => rig.Server.Requests("Friend.RedPoint").Count > before);
-        // the answer is on its way back: a few frames over real time
-        for (int i = 0; i < 20; i++)
-        {
-            Thread.Sleep(5);
-            rig.Step(0);
-        }
+        // the answer is on its way back: frames until the client has handled it
+        var ws = rig.Client.Network.Ws;
+        rig.Until(() => ws.AwaitingCount == 0 && ws.QueuedRequests == 0);
         Assert.Equal(shown, rig.Shows("MainBoard/BottomBar/Buttons/Friend/NewMsg"));
         var p = rig.Server.Requests("Friend.RedPoint")[^1].P!;
         Assert.Equal(0, (long)p["friend"]!);

@@ -19,7 +19,7 @@ public sealed class FakeHttpServer : IDisposable
         public bool Chunked { get; init; }
     }
 
-    private readonly HttpListener _listener = new();
+    private readonly HttpListener _listener;
     private readonly ConcurrentDictionary<string, Func<HttpListenerContext, Received, Task>> _routes = new();
     /// Answers paths without a route of their own; none: 404.
     public Func<HttpListenerContext, Received, Task>? Fallback;
@@ -34,23 +34,35 @@ public sealed class FakeHttpServer : IDisposable
 
     public FakeHttpServer()
     {
-        for (int attempt = 0; ; attempt++)
-        {
-            int port = FreePort();
-            try
-            {
-                _listener.Prefixes.Clear();
-                _listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-                _listener.Start();
-                BaseUrl = $"http://127.0.0.1:{port}";
-                break;
-            }
-            catch (HttpListenerException) when (attempt < 5) { }
-        }
+        _listener = Listen(out var baseUrl);
+        BaseUrl = baseUrl;
         _loop = Task.Run(AcceptLoop);
     }
 
-    public static int FreePort()
+    /// A listener on a free loopback port. HttpListener cannot be given port 0, so the port is found first and
+    /// may be taken by another server before it binds: then a new listener tries another (a listener whose
+    /// start failed is disposed and cannot be started again).
+    public static HttpListener Listen(out string baseUrl)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            int port = FreePort();
+            var listener = new HttpListener();
+            listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+            try
+            {
+                listener.Start();
+                baseUrl = $"http://127.0.0.1:{port}";
+                return listener;
+            }
+            catch (HttpListenerException) when (attempt < 20)
+            {
+                listener.Close();
+            }
+        }
+    }
+
+    private static int FreePort()
     {
         var l = new TcpListener(IPAddress.Loopback, 0);
         l.Start();
@@ -216,4 +228,23 @@ public sealed class FakeHttpServer : IDisposable
         _listener.Close();
         try { _loop.Wait(2000); } catch (Exception) { }
     }
+}
+
+/// A loopback port that refuses connections for as long as it is held: bound and never listening, so no server
+/// is handed it meanwhile (a port that was free a moment ago may have been given to another test's server since).
+public sealed class RefusedPort : IDisposable
+{
+    private readonly Socket _socket = new(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+
+    public RefusedPort()
+    {
+        _socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        Port = ((IPEndPoint)_socket.LocalEndPoint!).Port;
+    }
+
+    public int Port { get; }
+
+    public string Url(string path = "") => $"http://127.0.0.1:{Port}{path}";
+
+    public void Dispose() => _socket.Dispose();
 }

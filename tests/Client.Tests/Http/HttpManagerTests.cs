@@ -20,34 +20,16 @@ public sealed class HttpManagerTests : IDisposable
         _engine.Dispose();
     }
 
-    /// Steps frames while real time passes, until the condition holds (or fails after a real-time limit).
-    private void Pump(Func<bool> until, double realSeconds = 10)
-    {
-        var end = DateTime.UtcNow.AddSeconds(realSeconds);
-        while (!until())
-        {
-            Assert.True(DateTime.UtcNow < end, "timed out waiting");
-            Thread.Sleep(5);
-            _engine.Step();
-        }
-    }
+    /// Steps frames that take no time while the loopback transfers run, until the condition holds (bounded in
+    /// real time). The engine's clock stands still meanwhile: time-outs run only when a test moves it, however
+    /// slowly a loaded machine answers.
+    private void Pump(Func<bool> until) => RealTime.Until(until, () => _engine.Step(0));
 
     private static void WaitFor(Task task, string failure)
     {
-        var end = DateTime.UtcNow.AddSeconds(10);
+        var end = DateTime.UtcNow + RealTime.DefaultTimeout;
         while (!task.IsCompleted && DateTime.UtcNow < end) Thread.Sleep(10);
         Assert.True(task.IsCompleted, failure);
-    }
-
-    /// Waits in real time, without frames, for a transfer to finish in the background.
-    private static void WaitDone(HttpRequest r)
-    {
-        var end = DateTime.UtcNow.AddSeconds(10);
-        while (!r.www.isDone)
-        {
-            Assert.True(DateTime.UtcNow < end, "transfer never finished");
-            Thread.Sleep(5);
-        }
     }
 
     private OnHttpResponse Done(string tag, List<(string? Error, HttpRequest Req)>? into = null) => (error, req) =>
@@ -118,7 +100,8 @@ public sealed class HttpManagerTests : IDisposable
         HttpManager.SimpleGet(_server.Url("/missing"), Done("404", got));
         HttpManager.SimpleGet(_server.Url("/boom"), Done("500", got));
         HttpManager.SimpleGet(_server.Url("/drop"), Done("drop", got));
-        HttpManager.SimpleGet($"http://127.0.0.1:{FakeHttpServer.FreePort()}/refused", Done("refused", got));
+        using var refused = new RefusedPort();
+        HttpManager.SimpleGet(refused.Url("/refused"), Done("refused", got));
         Pump(() => got.Count == 4);
         var byUrl = got.ToDictionary(g => new Uri(g.Req.www.url).AbsolutePath, g => g);
         Assert.Equal("404 Not Found", byUrl["/missing"].Error);
@@ -166,9 +149,7 @@ public sealed class HttpManagerTests : IDisposable
         _engine.AdvanceRealTime(5);
         _engine.Step();
         Assert.Equal(HttpManager.TIMEOUT_ERROR, Assert.Single(got).Error);
-        var end = DateTime.UtcNow.AddSeconds(10);
-        while (!aborted.Task.IsCompleted && DateTime.UtcNow < end) Thread.Sleep(10);
-        Assert.True(aborted.Task.IsCompleted, "the server kept sending to a cancelled transfer");
+        WaitFor(aborted.Task, "the server kept sending to a cancelled transfer");
         Assert.False(got[0].Req.www.isDone);
     }
 
@@ -300,9 +281,7 @@ public sealed class HttpManagerTests : IDisposable
         HttpManager.SimpleGet(_server.Url("/b"), Done("b", got), Progress("b"));
         var pending = HttpManager.ins;
         // Let both finish in the background, then run one frame.
-        var end = DateTime.UtcNow.AddSeconds(10);
-        while (!pending.Pending.All(r => r.www.isDone) && DateTime.UtcNow < end) Thread.Sleep(5);
-        Assert.True(pending.Pending.All(r => r.www.isDone), "transfers did not finish");
+        RealTime.Until(() => pending.Pending.All(r => r.www.isDone), () => { });
         _events.Clear();
         _engine.Step();
         Assert.Equal(new[] { "a:done:none", "a:progress:1", "b:done:none", "b:progress:1" }, _events);

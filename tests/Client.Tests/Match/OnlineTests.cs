@@ -27,6 +27,11 @@ sealed class OnlineRig : IAsyncDisposable
         // the client's own session, logged in; the first login's upload of the props answered, so the waiting
         // tip no longer covers the board
         Ws = M.Client.Network.Ws!;
+        // the connection goes on with the match's hand-moved clock: the frames stepped while a reply is on its way
+        // must not run the request (or the quiet connection) into its time-out, however slowly a loaded machine answers
+        double at = Ws.Clock();
+        long from = M.NowMs;
+        Ws.Clock = () => at + (M.NowMs - from) / 1000.0;
         Until(() => M.Client.Network.IsLogin && !M.Client.Player.NeedUploadProp && UI.WaitTip.Ins is { gameObject.activeSelf: false });
         Ws.Router.Register("Game", Chess);
         Board = new GameObject("GameBoard").AddComponent<GameBoard>();
@@ -38,7 +43,7 @@ sealed class OnlineRig : IAsyncDisposable
     }
 
     /// Frames (of the usual length) until the condition holds; bounded in real time.
-    public void Until(Func<bool> cond) => RealTime.Until(cond, () => M.Ui.Step(), TimeSpan.FromSeconds(10));
+    public void Until(Func<bool> cond) => RealTime.Until(cond, () => M.Ui.Step());
 
     public static string DeskJson(int mySide, string moves, int timeUsed = 0, int oppTimeUsed = 0, int stepUsed = 0) =>
         $$"""

@@ -82,9 +82,9 @@ public sealed class PlatformRig : IDisposable
     }
 
     /// Frames without time while loopback I/O happens, until the condition holds (bounded in real time).
-    public void Until(Func<bool> done, double realSeconds = 10)
+    public void Until(Func<bool> done)
     {
-        var end = DateTime.UtcNow.AddSeconds(realSeconds);
+        var end = DateTime.UtcNow + RealTime.DefaultTimeout;
         while (!done())
         {
             Assert.True(DateTime.UtcNow < end, "timed out waiting");

@@ -38,7 +38,7 @@ sealed class WsRig : IAsyncDisposable
     public void Frame() => Engine.Step(0);
 
     /// <summary>Steps frames (clock standing still) until the condition holds; bounded in real time.</summary>
-    public void Until(Func<bool> cond) => RealTime.Until(cond, Frame, TimeSpan.FromSeconds(10));
+    public void Until(Func<bool> cond) => RealTime.Until(cond, Frame);
 
     /// <summary>One frame of the given length.</summary>
     public void Advance(double seconds) => Engine.Step((float)seconds);

@@ -55,7 +55,7 @@ public class AtlasTests
 
         Atlas? later = null;
         UResources.LoadAsync<Atlas>("Chess", a => later = a);
-        for (int i = 0; i < 5 && later == null; i++) sb.Frames.Step();
+        TestSupport.RealTime.Until(() => later != null, () => sb.Frames.Step());
         Assert.Same(atlas, later);
     }
 
@@ -87,7 +87,7 @@ public class AtlasTests
         ResManager.Ins.ReadDownloadDir();
         Atlas? later = null;
         UResources.LoadAsync<Atlas>("UI/Sprites/Chess", a => later = a);
-        for (int i = 0; i < 10 && later == null; i++) { sb.Frames.Step(); Thread.Sleep(2); }
+        TestSupport.RealTime.Until(() => later != null, () => sb.Frames.Step());
         Assert.Equal(new[] { "new_piece" }, later!.SpriteNames);
     }
 }

@@ -56,7 +56,7 @@ public class UResourcesTests
         UResources.LoadAsync<TextAsset>("Cfg/Words", o => got.Add("second " + o!.text));
         UResources.LoadAsync("Cfg/Words", null);
         Assert.Empty(got);
-        for (int i = 0; i < 5 && got.Count < 2; i++) { sb.Frames.Step(); Thread.Sleep(5); }
+        RealTime.Until(() => got.Count >= 2, () => sb.Frames.Step());
         Assert.Equal(new[] { "first bad words", "second bad words" }, got);
         Assert.Empty(ResManager.Ins.AsyncLoadingQueue);
 
@@ -75,7 +75,7 @@ public class UResourcesTests
         var got = new List<string?>();
         UResources.LoadAsync("Cfg/Packaged", o => got.Add(o == null ? null : TextOf(o)));
         UResources.LoadAsync("Cfg/Missing", o => got.Add(o == null ? "none" : "some"));
-        for (int i = 0; i < 5 && got.Count < 2; i++) sb.Frames.Step();
+        RealTime.Until(() => got.Count >= 2, () => sb.Frames.Step());
         Assert.Equal(new[] { "from package", "none" }, got);
     }
 
@@ -109,7 +109,7 @@ public class UResourcesTests
         string? second = null;
         UResources.LoadAsync("Cfg/A", _ => throw new InvalidOperationException("boom"));
         UResources.LoadAsync("Cfg/A", o => second = TextOf(o));
-        for (int i = 0; i < 5 && second == null; i++) sb.Frames.Step();
+        RealTime.Until(() => second != null, () => sb.Frames.Step());
         Assert.Equal("a", second);
         Assert.Contains(sb.Log.Errors, e => e.Message.Contains("boom"));
         Assert.Empty(ResManager.Ins.AsyncLoadingQueue);
@@ -208,7 +208,7 @@ public class UResourcesTests
         ResManager.Ins.ReadDownloadDir();
         ResRequest? later = null;
         UResources.LoadStreamingAssetAsync("cfg/notes.txt", r => later = r);
-        for (int i = 0; i < 50 && later == null; i++) { sb.Frames.Step(); Thread.Sleep(2); }
+        RealTime.Until(() => later != null, () => sb.Frames.Step());
         Assert.Equal("downloaded notes", later!.text);
     }
 
@@ -232,7 +232,7 @@ public class UResourcesTests
         Assert.Equal("kept copy", UResources.LoadAsset(dir, server.Url).text);
         ResRequest? later = null;
         UResources.LoadAssetAsync(dir, server.Url, r => later = r);
-        for (int i = 0; i < 50 && later == null; i++) { sb.Frames.Step(); Thread.Sleep(2); }
+        RealTime.Until(() => later != null, () => sb.Frames.Step());
         Assert.Equal("kept copy", later!.text);
         Assert.Equal(1, server.Hits);
 
@@ -256,7 +256,7 @@ public class UResourcesTests
     /// <summary>Serves one body on a loopback port; any path other than "/file" is a 404.</summary>
     private sealed class LoopbackFile : IDisposable
     {
-        private readonly HttpListener _listener = new();
+        private readonly HttpListener _listener;
         private readonly byte[] _body;
         private int _hits;
         public readonly string Url;
@@ -264,18 +264,8 @@ public class UResourcesTests
         public LoopbackFile(byte[] body)
         {
             _body = body;
-            for (int attempt = 0; ; attempt++)
-            {
-                int port = Random.Shared.Next(20000, 60000);
-                try
-                {
-                    _listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-                    _listener.Start();
-                    Url = $"http://127.0.0.1:{port}/file";
-                    break;
-                }
-                catch (HttpListenerException) when (attempt < 20) { _listener.Prefixes.Clear(); }
-            }
+            _listener = Client.Tests.Http.FakeHttpServer.Listen(out var baseUrl);
+            Url = baseUrl + "/file";
             _ = Task.Run(Serve);
         }
 

@@ -57,7 +57,7 @@ public sealed class UpdateManagerTests : IDisposable
     /// Steps frames while real time passes, until the condition holds.
     void Pump(Func<bool> until)
     {
-        var end = DateTime.UtcNow.AddSeconds(15);
+        var end = DateTime.UtcNow + RealTime.DefaultTimeout;
         while (!until())
         {
             Assert.True(DateTime.UtcNow < end, "timed out; calls so far: " + string.Join(", ", _listener.Calls));

@@ -126,6 +126,8 @@ public sealed partial class LoopbackGameServer : IAsyncDisposable
     public void Write(Action<LoopbackGameServer> write) { lock (gate) { write(this); RunDue(); } }
 
     public IReadOnlyList<ServerFrame> Frames { get { lock (gate) return frames.ToList(); } }
+    /// <summary>Frames the clients sent, other than their answers to the server's pings.</summary>
+    public int ClientFrameCount { get { lock (gate) return frames.Count(f => f.FromClient && f.T != "Pong"); } }
     /// <summary>Client requests and pushes of an action, in arrival order.</summary>
     public IReadOnlyList<ServerFrame> Received(string action) => Frames.Where(f => f.FromClient && f.A == action).ToList();
     /// <summary>Pushes and requests of an action the server sent to a player.</summary>

@@ -173,7 +173,7 @@ public sealed class LoopbackRig : IAsyncDisposable
 {
     readonly List<HeadlessClient> clients = [];
     public LoopbackGameServer Server { get; }
-    public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(10);
+    public TimeSpan Timeout { get; set; } = RealTime.DefaultTimeout;
 
     public LoopbackRig(Action<LoopbackGameServer>? setup = null)
     {
@@ -226,10 +226,19 @@ public sealed class LoopbackRig : IAsyncDisposable
         Until(() => Server.SyncDone(token));
     }
 
-    /// <summary>Syncs until the answers to what was in flight, and the pushes those caused, have been handled.</summary>
+    /// <summary>Syncs until the answers to what was in flight, and the pushes those caused, have been handled: until
+    /// two rounds in a row pass in which no client sent anything. A client sends its queued requests one at a time,
+    /// each when the one before is answered, so a login that sets off several uploads needs a round for each.</summary>
     public void Settle()
     {
-        for (int i = 0; i < 3; i++) Sync();
+        int quiet = 0;
+        for (int round = 0; round < 3 || quiet < 2; round++)
+        {
+            if (round == 200) throw new TimeoutException("the clients kept sending: " + Server.Frames.LastOrDefault(f => f.FromClient));
+            int before = Server.ClientFrameCount;
+            Sync();
+            quiet = Server.ClientFrameCount == before ? quiet + 1 : 0;
+        }
     }
 
     /// <summary>Moves the server's clock and every client's on together, in steps of at most one second, syncing
