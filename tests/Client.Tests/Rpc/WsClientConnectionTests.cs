@@ -198,7 +198,7 @@ public class WsClientConnectionTests
 
         // a drop schedules the reconnection
         await rig.Server.DropAsync();
-        rig.Until(() => !rig.Client.IsConnected);
+        rig.Until(() => !rig.Client.HasSocket);                      // the close handled: reconnecting a second later
         rig.Advance(1);
         rig.Until(() => rig.Client.IsConnected);
         Assert.Equal(3, rig.Server.Connections);
