@@ -178,18 +178,22 @@ public sealed class PerloAdsTests : IDisposable
         return png;
     }
 
-    public static TheoryData<string, byte[]> NoPictures => new()
+    // Rows name the bodies, which the test makes: the test runner carries every row as text, element by element,
+    // and a file too large to accept in a row took gigabytes before any test ran.
+    public static TheoryData<string> NoPictures => new() { "a web page", "a picture too large to decode", "a file too large" };
+
+    static byte[] Body(string what) => what switch
     {
-        { "a web page", "<html>not found</html>"u8.ToArray() },
-        { "a picture too large to decode", HugeHeader() },
-        { "a file too large", new byte[PerloAdInfo.MaxImageBytes + 1] },
+        "a web page" => "<html>not found</html>"u8.ToArray(),
+        "a picture too large to decode" => HugeHeader(),
+        _ => new byte[PerloAdInfo.MaxImageBytes + 1],
     };
 
     [Theory]
     [MemberData(nameof(NoPictures))]
-    public void A_download_that_is_no_acceptable_picture_is_logged_and_nothing_is_kept(string what, byte[] body)
+    public void A_download_that_is_no_acceptable_picture_is_logged_and_nothing_is_kept(string what)
     {
-        platform.AddAd(12, picture: body);
+        platform.AddAd(12, picture: Body(what));
         var ad = Fetch().Ad!;
         Load(ad);
         Assert.True(ad.ADTexture == null, what);
