@@ -44,6 +44,9 @@ public class HeadlessClient : IDisposable
         using (Engine.Enter()) return read();
     }
 
+    /// <summary>A connection of this client is being opened: its socket is there but not open yet.</summary>
+    public bool Connecting => In(() => global::Engine.Object.FindObjectsOfType<WsClient>().Any(w => w.HasSocket && !w.IsConnected));
+
     /// <summary>One frame of this client (no time passes unless <paramref name="seconds"/> says so).</summary>
     public void Frame(double seconds = 0) => In(() => Engine.Step((float)seconds));
 
@@ -86,8 +89,6 @@ public sealed class ProtocolClient : HeadlessClient
     public IReadOnlyList<RPCReq> Received(string action) => received.Where(r => r.Action == action).ToList();
     public IReadOnlyList<RPCReq> Pushes => received.ToList();
     public bool IsLoggedIn => Token != null && In(() => Ws.IsConnected);
-    /// <summary>A connection attempt is under way (the socket is opening).</summary>
-    public bool Connecting => In(() => Ws.HasSocket && !Ws.IsConnected);
 
     void LogIn()
     {
@@ -221,7 +222,9 @@ public sealed class LoopbackRig : IAsyncDisposable
     /// <summary>Every client has handled all the server sent before, and the server all they sent before.</summary>
     public void Sync()
     {
-        Until(() => !clients.OfType<ProtocolClient>().Any(c => c.Connecting));
+        // a connection being opened is finished first, so what the client sends once it is open (its login) reaches
+        // the server before the server's clock moves on
+        Until(() => !clients.Any(c => c.Connecting));
         var token = Server.BeginSync();
         Until(() => Server.SyncDone(token));
     }
