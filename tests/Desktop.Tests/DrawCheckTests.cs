@@ -116,6 +116,7 @@ public class DrawCheckTests
         { "Vietnamese in the Latin font", s => s.Label("Bắt đầu ván cờ", 0, 0, 400, 60, font: Latin) },
         { "rows scrolled half out of a list", s => s.Label("第 9 行", 0, 50, 300, 60, s.ScrollingPanel(300, 80)) },
         { "rows scrolled past the edge of a list as big as the window", s => s.Label("第 9 行", 0, 480, 300, 60, s.ScrollingPanel(540, 960)) },
+        { "a long page in a list, reaching past the window", s => s.Label(string.Concat(Enumerable.Repeat("一二三四五六七八九十", 50)), 0, 0, 300, 2400, s.ScrollingPanel(300, 400)) },
         { "a player's name with an underscore", s => s.Label("Guest_1234 · Player_one", 0, 0, 500, 60) },
         { "a typewriter that has shown nothing yet", s => s.Label("开始游戏", 0, 0, 300, 60).maxVisibleCharacters = 0 },
         { "a faded panel's label", s => { var p = s.Rect("Panel", 0, 0, 100, 10); p.gameObject.AddComponent<CanvasGroup>().alpha = 0; s.Label("开始游戏", 0, 0, 300, 12, p); } },

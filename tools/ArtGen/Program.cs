@@ -36,6 +36,7 @@ static class Program
         ("maps", () => MapArt.Generate(Assets.UiDir)),
         ("home", () => HomeArt.Generate(Assets.SpriteDir)),
         ("perlo", () => PerloArt.Generate(Assets.SpriteDir, Path.Combine(Assets.UiDir, "Textures"))),
+        ("service", () => ServiceArt.Generate(Assets.SpriteDir)),
     };
 
     static int Main(string[] args)

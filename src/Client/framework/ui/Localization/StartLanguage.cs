@@ -19,10 +19,12 @@ namespace ZelPlugin.Localization
             return sys is LanguageEnum.zh or LanguageEnum.zht or LanguageEnum.en or LanguageEnum.vi ? sys : LanguageEnum.en;
         }
 
-        /// <summary>Sets the language and loads the three dictionaries in their order.</summary>
+        /// <summary>Sets the language and loads the three dictionaries in their order, in place of the ones
+        /// loaded before (a restart into another language keeps none of the old texts).</summary>
         public static void Apply(LanguageEnum language)
         {
             Localization.Init(language);
+            LocalizedDict.Ins.UnLoad();
             foreach (var d in Dictionaries) LocalizedDict.Ins.Load(d);
         }
 

@@ -69,10 +69,10 @@ namespace UI
         }
 
         public void OnShopClick() { }
-        public void OnSignClick() { }
-        public void OnGiftClick() { }
+        public void OnSignClick() => DailySignDialog.Show();
+        public void OnGiftClick() => GiftDialog.Show();
         public void OnRemoveAdsClick() { }
-        public void OnSettingClick() { }
+        public void OnSettingClick() => SettingDialog.Show();
         public void OnGuideMobileClick() => GuideMobileDialog.Show();
 
         // ---- screen life ----
@@ -169,9 +169,11 @@ namespace UI
             lastRequestTime = now;
         }
 
+        /// <summary>Opens the daily sign-in once a day, never in TV mode.</summary>
         public void CheckToShowSign(ClientEvent evt, object?[] args)
         {
-            // the daily sign-in opens itself here once it is part of the client (never in TV mode)
+            if (C is not { } c || c.Config.TVMode || DailySignDialog.CheckTodayShow()) return;
+            DailySignDialog.Show();
         }
 
         public void CheckSeasonRedPoint()

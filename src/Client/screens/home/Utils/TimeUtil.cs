@@ -21,6 +21,9 @@ namespace UI
         /// <summary>Now, as Unix seconds.</summary>
         public static long Timestamp => Clock?.Invoke() ?? DateTimeOffset.UtcNow.ToUnixTimeSeconds();
 
+        /// <summary>Now on the device's own clock face: its hour and day of the month.</summary>
+        public static DateTimeOffset LocalNow => TimeZoneInfo.ConvertTime(DateTimeOffset.FromUnixTimeSeconds(Timestamp), Zone);
+
         /// <summary>The current offset from UTC in whole hours, the fraction dropped toward zero (UTC-9:30 is -9).</summary>
         public static int LocalZone => (int)Zone.GetUtcOffset(DateTimeOffset.FromUnixTimeSeconds(Timestamp)).TotalHours;
 
