@@ -542,15 +542,37 @@ static class WidgetArt
             using (var p = Draw.Stroke(Draw.C(0xFFE9A0), 5)) c.DrawRoundRect(rr, p);
         }, 40, 40, 40, 40);
         // sign-in "done" stamp: a red seal ring with a tick
-        s.Add("stamp_signed", 128, 128, c =>
+        // the seal pressed on a signed day: a double ring of red ink round a tick, a little uneven, as a real
+        // stamp leaves it
+        s.Add("stamp_signed", 160, 160, c =>
         {
-            c.Save();
-            c.RotateDegrees(-14, 64, 64);
-            using (var p = Draw.Stroke(Draw.C(0xD0301E, 230), 7)) c.DrawCircle(64, 64, 52, p);
-            using (var p = Draw.Stroke(Draw.C(0xD0301E, 200), 2.5f)) c.DrawCircle(64, 64, 42, p);
+            var ink = Draw.C(0xC8281E);
+            c.SaveLayer();
+            c.RotateDegrees(-14, 80, 80);
+            using (var p = Draw.Stroke(ink, 9)) c.DrawCircle(80, 80, 66, p);
+            using (var p = Draw.Stroke(ink, 3)) c.DrawCircle(80, 80, 53, p);
+            using (var dot = Draw.Fill(ink))
+                for (int i = 0; i < 12; i++)
+                {
+                    float a = i * MathF.PI / 6;
+                    c.DrawCircle(80 + 59.5f * MathF.Cos(a), 80 + 59.5f * MathF.Sin(a), 2.2f, dot);
+                }
             using var tick = new SKPath();
-            tick.MoveTo(40, 64); tick.LineTo(58, 82); tick.LineTo(90, 46);
-            using (var p = Draw.Stroke(Draw.C(0xD0301E, 235), 11)) c.DrawPath(tick, p);
+            tick.MoveTo(48, 80); tick.LineTo(71, 103); tick.LineTo(114, 56);
+            using (var p = Draw.Stroke(ink, 15)) { p.StrokeCap = SKStrokeCap.Round; p.StrokeJoin = SKStrokeJoin.Round; c.DrawPath(tick, p); }
+            // the paper's grain takes the ink unevenly: speckles of it stay bare
+            using (var grain = new SKPaint { IsAntialias = true, BlendMode = SKBlendMode.DstOut })
+            {
+                grain.Shader = SKShader.CreatePerlinNoiseTurbulence(0.09f, 0.09f, 3, 7f);
+                grain.ColorFilter = SKColorFilter.CreateColorMatrix(new float[]
+                {
+                    0, 0, 0, 0, 0,
+                    0, 0, 0, 0, 0,
+                    0, 0, 0, 0, 0,
+                    0, 0, 0, 3.2f, -1.25f,
+                });
+                c.DrawRect(0, 0, 160, 160, grain);
+            }
             c.Restore();
         });
         // tutorial pointer: a hand with the index finger up-left, and a bouncing arrow

@@ -114,13 +114,7 @@ namespace UI
         {
             SendSignMsgToServer(false, day =>
             {
-                if (Day(day) is not { } info)
-                {
-                    CommonTip.Show(LocalizedUtil.t("UI_DAILYSIGNDIALOG_ONSIGNCLICK_1"));
-                    return;
-                }
-                Client.Ins?.Player.ChangeCoin(info.Num, true);
-                CommonTip.Show(LocalizedUtil.t("UI_DAILYSIGNDIALOG_ONSIGNCLICK", info.Num));
+                if (Pay(day, "UI_DAILYSIGNDIALOG_ONSIGNCLICK", "UI_DAILYSIGNDIALOG_ONSIGNCLICK_1") is not { } info) return;
                 info.Signed = true;
                 todaySigned = true;
                 if (this != null && day - 1 < SignItems.Count && SignItems[day - 1] is { } cell) cell.ShowSignTween();
@@ -137,16 +131,23 @@ namespace UI
         {
             SendSignMsgToServer(true, day =>
             {
-                if (Day(day) is not { } info)
-                {
-                    CommonTip.Show(LocalizedUtil.t("UI_DAILYSIGNDIALOG_VIDEOPLAYFINISH_1"));
-                    return;
-                }
-                Client.Ins?.Player.ChangeCoin(info.Num, true);
-                CommonTip.Show(LocalizedUtil.t("UI_DAILYSIGNDIALOG_VIDEOPLAYFINISH", info.Num));
+                if (Pay(day, "UI_DAILYSIGNDIALOG_VIDEOPLAYFINISH", "UI_DAILYSIGNDIALOG_VIDEOPLAYFINISH_1") == null) return;
                 doubleSigned = true;
                 if (this != null && doubleSignBtn != null) GlazeGrey.SetBtnDisableGrey(doubleSignBtn, false);
             });
+        }
+
+        /// <summary>Adds the coins of the day the server paid and says so; a day it did not pay gets the other tip.</summary>
+        SignInfo? Pay(int day, string paidKey, string noneKey)
+        {
+            if (Day(day) is not { } info)
+            {
+                CommonTip.Show(LocalizedUtil.t(noneKey));
+                return null;
+            }
+            Client.Ins?.Player.ChangeCoin(info.Num, true);
+            CommonTip.Show(LocalizedUtil.t(paidKey, info.Num));
+            return info;
         }
 
         /// <summary>The day of the cycle the server paid, or null when it paid none or named a day the cycle
