@@ -195,6 +195,17 @@ public static class Application
     /// Opens a page in the host's browser. The host installs the opener; without one the request is only logged.
     public static Action<string>? urlOpener { get; set; }
 
+    private static readonly AsyncLocal<Action<string>?> flowOpener = new();
+
+    /// Opens pages for the calling flow only (and what it starts), ahead of <see cref="urlOpener"/>: a test sees
+    /// the pages its own code opens, whatever tests beside it open meanwhile. Returns the flow's previous opener.
+    public static Action<string>? UseUrlOpenerInThisFlow(Action<string>? opener)
+    {
+        var old = flowOpener.Value;
+        flowOpener.Value = opener;
+        return old;
+    }
+
     /// Opens an http or https address; any other scheme (file, javascript, intents...) is refused and logged,
     /// since the address often comes from a server or a configuration. The opener gets the address escaped.
     public static void OpenURL(string url)
@@ -204,7 +215,7 @@ public static class Application
             Debug.LogWarning("OpenURL refused (only http and https): " + url);
             return;
         }
-        var opener = urlOpener;
+        var opener = flowOpener.Value ?? urlOpener;
         if (opener == null)
         {
             Debug.Log("OpenURL (no opener installed): " + url);

@@ -155,8 +155,7 @@ public sealed class UpdateManagerTests : IDisposable
     public void A_failed_check_reports_the_http_error_and_a_full_package_opens_only_web_addresses()
     {
         var opened = new List<string>();
-        var oldOpener = Application.urlOpener;
-        Application.urlOpener = opened.Add;
+        var oldOpener = Application.UseUrlOpenerInThisFlow(opened.Add);
         try
         {
             var um = Start();
@@ -175,7 +174,7 @@ public sealed class UpdateManagerTests : IDisposable
             um.GoToMainUpdate();
             Assert.Equal(new[] { "https://example.org/app.apk" }, opened);
         }
-        finally { Application.urlOpener = oldOpener; }
+        finally { Application.UseUrlOpenerInThisFlow(oldOpener); }
     }
 
     [Fact]

@@ -149,6 +149,39 @@ public class FlowLocalSettingsTests
     }
 }
 
+[Collection(PlatformGlobals.Name)]
+public class FlowOpenerTests
+{
+    [Fact]
+    public async Task Flows_side_by_side_each_see_the_pages_they_open_and_the_hosts_opener_none()
+    {
+        async Task<List<string>> Run(string page)
+        {
+            var mine = new List<string>();
+            Application.UseUrlOpenerInThisFlow(mine.Add);
+            for (int i = 0; i < 20; i++)
+            {
+                Application.OpenURL($"https://example.org/{page}/{i}");
+                await Task.Yield();
+            }
+            return mine;
+        }
+        var host = new List<string>();
+        var before = Application.urlOpener;
+        Application.urlOpener = u => { lock (host) host.Add(u); };
+        try
+        {
+            var pages = await Task.WhenAll(Task.Run(() => Run("a")), Task.Run(() => Run("b")));
+            Assert.Equal(Enumerable.Range(0, 20).Select(i => $"https://example.org/a/{i}"), pages[0]);
+            Assert.Equal(Enumerable.Range(0, 20).Select(i => $"https://example.org/b/{i}"), pages[1]);
+            Assert.Empty(host);
+            Application.OpenURL("https://example.org/outside");       // a flow without an opener of its own
+            Assert.Equal(new[] { "https://example.org/outside" }, host);
+        }
+        finally { Application.urlOpener = before; }
+    }
+}
+
 public class HarnessDataFolderTests
 {
     [Fact]
