@@ -125,6 +125,19 @@ public class CipherTests
     }
 
     [Fact]
+    public async Task A_tests_own_keys_are_seen_by_its_own_flow_only()
+    {
+        string packaged = AESKey.DefaultKey;
+        Assert.NotEqual(TestKeys.AesKey, packaged);
+        using var keys = new TestKeys();
+        Task<string> beside;
+        // a flow that does not come from this one, as a test running beside it has
+        using (ExecutionContext.SuppressFlow()) beside = Task.Run(() => AESKey.DefaultKey);
+        Assert.Equal(packaged, await beside);
+        Assert.Equal(TestKeys.AesKey, await Task.Run(() => AESKey.DefaultKey));   // what this test starts sees its keys
+    }
+
+    [Fact]
     public void Default_forms_use_the_key_resources()
     {
         using var keys = new TestKeys();

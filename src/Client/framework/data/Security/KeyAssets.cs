@@ -13,7 +13,15 @@ public sealed class KeyResourceException : Exception
 /// Tests point this at their own keys.
 public static class KeyResources
 {
-    public static Func<string, string?> Load { get; set; } = DefaultLoad;
+    static readonly AsyncLocal<Func<string, string?>?> s_load = new();
+
+    /// The packaged resources, unless the calling flow set a loader of its own (a test's keys): the code that flow
+    /// runs and starts sees it, tests running beside it keep reading the packaged keys.
+    public static Func<string, string?> Load
+    {
+        get => s_load.Value ?? DefaultLoad;
+        set => s_load.Value = value;
+    }
 
     private static string? DefaultLoad(string name) => Engine.Resources.Load<Engine.TextAsset>(name)?.text;
 
