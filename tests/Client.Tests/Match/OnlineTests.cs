@@ -131,8 +131,9 @@ public sealed class OnlineTests
         var black = new GameObject("Black", typeof(CanvasGroup)).AddComponent<Black>();
         black.CanvasGroup = black.GetComponent<CanvasGroup>();
         rig.Server.On("Game.AddMove", Reply.Error("走法无效"));
-        // the server's table: red's cannon went to the edge instead
-        rig.Server.On("Desk.Resume", _ => Reply.Late(TimeSpan.FromMilliseconds(300), Reply.Result(JsonNode.Parse(OnlineRig.DeskJson(0, "h2i2")), null)));
+        // answered below, once the refused move has finished: a reply due after a real-time pause could come
+        // within the frames of the animation on a loaded machine
+        rig.Server.On("Desk.Resume", Reply.Never);
         rig.Sit(0);
         rig.M.Play("h2e2");
         var piece = rig.M.PieceAt("e2")!;
@@ -143,6 +144,8 @@ public sealed class OnlineTests
         for (int i = 0; i < 30; i++) rig.M.Ui.Step();                  // the move finishes; no step follows
         Assert.Equal(rig.M.Board.SqToPos(MatchRig.Sq("e2")), piece.transform.localPosition);
         Assert.DoesNotContain("move", rig.M.Events);
+        // the server's table: red's cannon went to the edge instead
+        await rig.Server.RespondAsync(rig.Sent("Desk.Resume")[0], Reply.Result(JsonNode.Parse(OnlineRig.DeskJson(0, "h2i2")), null));
         rig.Until(() => rig.M.Events.Contains("start"));
         Assert.False(Chess.Busy);
         Assert.Equal(new[] { "move", "start" }, rig.M.Events);
