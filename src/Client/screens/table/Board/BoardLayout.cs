@@ -32,6 +32,9 @@ public class BoardLayout : MonoBehaviour
         Apply();
     }
 
+    // the bar's buttons for the kind of game are chosen as the template is made, after this component woke
+    protected override void Start() => Apply();
+
     protected override void OnRectTransformDimensionsChange() => Apply();
 
     public void Apply()
@@ -69,7 +72,11 @@ public class BoardLayout : MonoBehaviour
             BottomSeat.sizeDelta = new Vector2(seatWidth, SeatHeight);
             BottomSeat.anchoredPosition = new Vector2(shift, ButtonBar + SeatGap + SeatHeight / 2);
         }
-        if (Buttons != null) Buttons.anchoredPosition = new Vector2(shift, Buttons.anchoredPosition.y);
+        if (Buttons != null)
+        {
+            Buttons.anchoredPosition = new Vector2(shift, Buttons.anchoredPosition.y);
+            FitBar(Buttons, width);
+        }
         if (MenuButton != null) MenuButton.SetActive(!IsPad && !tv);
         if (MenuBox != null)
         {
@@ -86,5 +93,21 @@ public class BoardLayout : MonoBehaviour
                 MenuBox.anchoredPosition = new Vector2(-24, -TopBar + 6);
             }
         }
+    }
+
+    // Narrows the bar to the column when its buttons are wider than it (three buttons in the tablet layout).
+    static void FitBar(RectTransform bar, float width)
+    {
+        float need = 0;
+        int count = 0;
+        foreach (Transform child in bar)
+            if (child.gameObject.activeSelf && child is RectTransform r)
+            {
+                need += r.sizeDelta.x;
+                count++;
+            }
+        if (count > 1 && bar.GetComponent<HorizontalLayoutGroup>() is { } row) need += row.spacing * (count - 1);
+        float scale = need > width && need > 0 ? width / need : 1;
+        bar.localScale = new Vector3(scale, scale, 1);
     }
 }
