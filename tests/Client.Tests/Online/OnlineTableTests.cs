@@ -118,8 +118,7 @@ public sealed class OnlineTableTests
     {
         await using var t = new TableRig();
         var (a, b) = (t.A, t.B);
-        a.Join(OnlineGameMode.Normal10);
-        b.Join(OnlineGameMode.Normal10);
+        t.Sit();
         a.TakeReported();
         // the waiting tip takes taps until the reply: the second tap comes as soon as it is gone
         a.TapReady();
@@ -154,8 +153,7 @@ public sealed class OnlineTableTests
             return (MainBoard.Group, l);
         });
         Assert.NotNull(home);
-        a.Join(OnlineGameMode.Normal10);
-        b.Join(OnlineGameMode.Normal10);
+        t.Sit();
         b.TapReady();
         t.Rig.Settle();
         a.TakeReported();
@@ -262,8 +260,7 @@ public sealed class OnlineTableTests
     {
         await using var t = new TableRig();
         var (a, b) = (t.A, t.B);
-        a.Join(OnlineGameMode.Normal10);
-        b.Join(OnlineGameMode.Normal10);
+        t.Sit();
         var cases = new (string Players, int Side, int TopId, bool MeReady, bool OppReady, bool MyCountDown, bool OppCountDown)[]
         {
             // the other player is ready: the local player's count-down runs
@@ -376,8 +373,7 @@ public sealed class OnlineTableTests
         await using var t = new TableRig();
         var (a, b) = (t.A, t.B);
         t.Server.Override("Desk.OnPlayerJoin", Override.Missing("player"), times: 1);
-        a.Join(OnlineGameMode.Normal10);
-        b.Join(OnlineGameMode.Normal10);
+        t.Sit();
         Assert.True(a.Matching);                                                // the push without a player seats no one
         Assert.Equal(-1, a.In(() => a.Top.PlayerInfo!.ID));
         a.TapReady();
@@ -412,8 +408,7 @@ public sealed class OnlineTableTests
     {
         await using var t = new TableRig();
         var (a, b) = (t.A, t.B);
-        a.Join(OnlineGameMode.Normal10);
-        b.Join(OnlineGameMode.Normal10);
+        t.Sit();
         int first = a.In(() => a.Board.deskInfo!.id);
         a.TakeReported();
         a.Tap(() => a.Panel.changeDeskNode);

@@ -170,11 +170,7 @@ sealed class TableRig : IAsyncDisposable
     {
         foreach (var p in new[] { A, B }) p.In(() => ChooseFieldDialog.CurField = field);
         if (mode == OnlineGameMode.Friend) A.InviteToTable(B);
-        else
-        {
-            A.Join(mode, coin, field);
-            B.Join(mode, coin, field);
-        }
+        else Sit(mode, coin, field);
         if (mode is not (OnlineGameMode.Rank or OnlineGameMode.Friend))
         {
             A.TapReady();
@@ -186,7 +182,14 @@ sealed class TableRig : IAsyncDisposable
         B.Still();
     }
 
-    /// The red player makes its move and the other sees it land.
+    /// Both sit at a new waiting table of the mode, Alice first (at red).
+    public void Sit(OnlineGameMode mode = OnlineGameMode.Normal10, int coin = 400, int field = 0)
+    {
+        A.Join(mode, coin, field);
+        B.Join(mode, coin, field);
+    }
+
+    /// The player to move makes the move and the other sees it land.
     public void Move(string move)
     {
         var (mover, other) = A.In(() => A.Chess.NowSide) == A.MySide ? (A, B) : (B, A);
