@@ -60,8 +60,8 @@ namespace UI
         public void OnOnlineClick() { }
         public void OnEndGameClick() => EndGameChapterBoard.Show();
         public void OnFriendClick() { }
-        public void OnFollowClick() { }
-        public void OnBookClick() { }
+        public void OnFollowClick() => FollowBoard.Show();
+        public void OnBookClick() => BookBoard.Show();
 
         public void OnRankClick()
         {

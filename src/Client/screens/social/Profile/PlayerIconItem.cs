@@ -4,8 +4,8 @@ using GameClient;
 namespace UI;
 
 /// The player chip of lists, seats, the top bar and dialogs: avatar, name and, where the chip has them, the
-/// rank name and the online status.
-public class PlayerIconItem : MonoBehaviour
+/// rank name and the online status. A click opens the player's profile.
+public class PlayerIconItem : MonoBehaviour, IPointerClickHandler
 {
     public Text? nickname;
     public Text? rankName;
@@ -26,7 +26,12 @@ public class PlayerIconItem : MonoBehaviour
     public void SetDataBasic(PlayerInfo info)
     {
         _info = info;
-        if (nickname != null) nickname.text = info.Name ?? "";
+        if (nickname != null)
+        {
+            // names are chosen by players: never read as markup
+            nickname.supportRichText = false;
+            nickname.text = info.Name ?? "";
+        }
         AvatarManager.SetAvatarForImage(avatar, info.Avatar, null, showMineInfo);
     }
 
@@ -51,5 +56,19 @@ public class PlayerIconItem : MonoBehaviour
         SetDataBasic(info);
         if (statusLabel != null)
             statusLabel.text = LocalizedUtil.t(info.Status ? "PLAYER_ICON_ITEM_SET_DATA_SHOW_STATUS" : "PLAYER_ICON_ITEM_SET_DATA_SHOW_STATUS_1");
+    }
+
+    public virtual void OnPointerClick(PointerEventData eventData)
+    {
+        if (!canClick) return;
+        if (showMineInfo)
+        {
+            ConnectDialog.Show(() =>
+            {
+                if (Client.Ins?.Player is { } p) UserInfoDialog.Show(p.Me);
+            });
+            return;
+        }
+        if (_info is { ID: >= 0 } info) UserInfoDialog.Show(info);
     }
 }
