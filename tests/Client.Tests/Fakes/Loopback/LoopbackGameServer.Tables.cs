@@ -78,7 +78,7 @@ public sealed partial class LoopbackGameServer
         o["fans"] = p.Fans;
         o["status"] = p.IsOnline;
         o["friend"] = viewer != null && viewer.Friends.Contains(p.Id);
-        o["follow"] = false;
+        o["follow"] = viewer != null && viewer.Following.ContainsKey(p.Id);
         o["desk"] = p.Table?.Id ?? -1;
         return o;
     }

@@ -43,6 +43,8 @@ public sealed class ServerPlayer
     public List<int> Requests { get; } = [];
     public HashSet<int> ClosedChats { get; } = [];
     public HashSet<int> Collected { get; } = [];
+    /// <summary>The players this player follows, with the Unix time each follow began.</summary>
+    public Dictionary<int, long> Following { get; } = [];
 
     // session
     public string? Token { get; internal set; }
