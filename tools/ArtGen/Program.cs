@@ -35,6 +35,7 @@ static class Program
         ("fx", () => FxArt.Generate(Assets.SpriteDir)),
         ("maps", () => MapArt.Generate(Assets.UiDir)),
         ("home", () => HomeArt.Generate(Assets.SpriteDir)),
+        ("lobby", () => LobbyArt.Generate(Assets.SpriteDir)),
         ("perlo", () => PerloArt.Generate(Assets.SpriteDir, Path.Combine(Assets.UiDir, "Textures"))),
         ("service", () => ServiceArt.Generate(Assets.SpriteDir)),
     };

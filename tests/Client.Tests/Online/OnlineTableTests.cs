@@ -100,11 +100,11 @@ public sealed class OnlineTableTests
                 b.In(() => Shown.Press(true));
                 break;
         }
-        t.Rig.Until(() => a.In(() => OnlineGameOverDialog.Last) != null);
+        t.Rig.Until(() => a.OverDialog != null);
         t.Rig.Settle();
-        var shown = a.In(() => OnlineGameOverDialog.Last)!;
-        Assert.Equal((reward, delay), (shown.Reward, shown.Delay));
-        Assert.Equal(2, shown.ScoreChange.Count);
+        var shown = a.OverDialog!;
+        Assert.Equal((reward, delay), a.In(() => (shown.reward, shown.delay)));
+        Assert.Equal(2, a.In(() => shown.scoreChange.Count));
         Assert.Equal(asked, a.Sent("User.GetRewardCoin").Select(f => (int?)(int)f.P!["coin"]!).SingleOrDefault());
         int credited = mode == OnlineGameMode.Rank ? reward : asked ?? 0;
         Assert.Equal(afterFee + credited, a.Coin);
@@ -471,9 +471,9 @@ public sealed class OnlineTableTests
             t.Rig.Until(() => confirmer.In(() => Shown.Dialog) != null);
             confirmer.In(() => Shown.Press(true));
         }
-        t.Rig.Until(() => a.In(() => OnlineGameOverDialog.Last) != null);
+        t.Rig.Until(() => a.OverDialog != null);
         t.Rig.Settle();
-        Assert.Equal(bamboo, a.In(() => OnlineGameOverDialog.Last!.Reward));
+        Assert.Equal(bamboo, a.In(() => a.OverDialog!.reward));
         Assert.Single(a.Sent("User.GetBamboo"));
     }
 

@@ -53,6 +53,9 @@ sealed class TablePlayer
     public int MySide => In(() => Board.gameInfo!.MySide);
     public GameState State => In(() => Chess.State);
     public string? Tip => In(() => Shown.Tip);
+    /// The online game-over dialog while it is open.
+    public OnlineGameOverDialog? OverDialog => In(() => ModMenu.Ins?.Pages.SelectMany(p => p).SelectMany(g => g)
+        .Where(i => i.IsAlive).Select(i => i.Instance.GetComponent<OnlineGameOverDialog>()).FirstOrDefault(d => d != null));
 
     /// Sits at a table of the mode and stake, as the lobby does, and lets the board show it.
     public void Join(OnlineGameMode mode, int coin = 400, int field = 0)

@@ -413,6 +413,12 @@ public sealed partial class LoopbackGameServer
                     return;
                 }
             }
+            if (RobotGiveUpAfter is double giveUp && now - t.StartTime >= giveUp && !t.RobotsOnly
+                && t.Occupied.FirstOrDefault(s => s.Player.Robot) is { } robot)
+            {
+                Finish(t, GameResult.GiveUp, 1 - t.SideOf(robot.Player));
+                return;
+            }
             // one robot move per pass, so two robots with no thinking time never spin inside one call
             if (t.RobotMoveAt >= 0 && now >= t.RobotMoveAt) RobotMove(t);
             return;

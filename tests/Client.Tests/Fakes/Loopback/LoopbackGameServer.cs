@@ -52,6 +52,9 @@ public sealed partial class LoopbackGameServer : IAsyncDisposable
     /// <summary>Seconds of server time a robot takes for a move; 0 moves at once.</summary>
     public double RobotThinkTime { get; set; } = 1;
     public int RobotDepth { get; set; } = 3;
+    /// <summary>Seconds of play after which a robot facing a person gives up (a quick win, for looks at the
+    /// end of a game); null: never.</summary>
+    public double? RobotGiveUpAfter { get; set; }
     public int RobotMillis { get; set; } = 300;
     /// <summary>Seconds a seated player may stay unready while the other is ready; then "Desk.OnKickout".</summary>
     public double ReadyTimeout { get; set; } = 21;

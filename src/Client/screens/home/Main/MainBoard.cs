@@ -57,7 +57,7 @@ namespace UI
         // ---- entries: each opens its screen once that screen is part of the client ----
 
         public void OnLocalGameClick() => LocalSelectBoard.Show();
-        public void OnOnlineClick() { }
+        public void OnOnlineClick() => OnlineSelectBoard.Show();
         public void OnEndGameClick() => EndGameChapterBoard.Show();
         public void OnFriendClick() { }
         public void OnFollowClick() => FollowBoard.Show();
