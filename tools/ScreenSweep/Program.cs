@@ -53,6 +53,8 @@ public static class Program
           --help               this text
         A screen's line: NAME then the desktop program's options that reach it; {shape}, {lang}, {width} and
         {height} in them stand for the run's. The sweep adds --lang, --size, --screenshot, --dump and --frames.
+        --loopback FILE on a line gives each of its runs a loopback game server (tools/LoopbackServer) that
+        answers with the file's fixed replies, and passes its address as --server.
         """;
 
     public static int Main(string[] args)
@@ -205,6 +207,11 @@ public static class Program
                 {
                     // what the program would refuse is said once here, not twelve times by the runs
                     var shot = new Shot { Screen = new ScreenEntry(name, words[1..], n + 1), Shape = shape, Lang = "zh" };
+                    if (Runner.LoopbackScript(shot) is { } script && !File.Exists(script))
+                    {
+                        error = $"{where}: {Runner.LoopbackOption} needs a file of fixed replies ('{script}' is not one)";
+                        break;
+                    }
                     var o = Desktop.DesktopOptions.Parse(Runner.ScreenOptions(shot).ToArray(), _ => null);
                     if (o.Error != null || !o.CheckFiles(out _)) { error = $"{where}: {o.Error}"; break; }
                 }

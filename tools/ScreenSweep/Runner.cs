@@ -81,28 +81,102 @@ public static class Runner
         });
     }
 
-    /// The program's options for one screenshot: the screen's own, with the run's values put in.
-    public static List<string> Arguments(Shot shot, string png, int frames)
+    /// The program's options for one screenshot: the screen's own, with the run's values put in, and the
+    /// address of the run's loopback game server when the line asks for one.
+    public static List<string> Arguments(Shot shot, string png, int frames, string? server = null)
     {
         var args = ScreenOptions(shot);
+        if (server != null) args.AddRange(["--server", server]);
         args.AddRange(["--lang", shot.Lang, "--size", $"{shot.Shape.Width}x{shot.Shape.Height}", "--screenshot", png, "--dump"]);
         if (!args.Contains("--frames")) args.AddRange(["--frames", frames.ToString()]);
         return args;
     }
 
-    /// The screen's own options with {shape}, {lang}, {width} and {height} put in.
-    public static List<string> ScreenOptions(Shot shot) =>
+    /// The screen's own options with {shape}, {lang}, {width} and {height} put in; the sweep's own
+    /// `--loopback FILE` is left out (see LoopbackScript).
+    public static List<string> ScreenOptions(Shot shot)
+    {
+        var all = Filled(shot);
+        int at = all.IndexOf(LoopbackOption);
+        if (at >= 0) all.RemoveRange(at, Math.Min(2, all.Count - at));
+        return all;
+    }
+
+    /// `--loopback FILE` on a screen's line: each run gets a loopback game server of its own
+    /// (tools/LoopbackServer, no robots) answering with the file's fixed replies, and the program its address.
+    public const string LoopbackOption = "--loopback";
+
+    /// The fixed replies a screen's line names ("" when the option has no file), or null.
+    public static string? LoopbackScript(Shot shot)
+    {
+        var all = Filled(shot);
+        int at = all.IndexOf(LoopbackOption);
+        return at < 0 ? null : at + 1 < all.Count ? all[at + 1] : "";
+    }
+
+    static List<string> Filled(Shot shot) =>
         shot.Screen.Options.Select(o => o.Replace("{shape}", shot.Shape.Name).Replace("{lang}", shot.Lang)
             .Replace("{width}", shot.Shape.Width.ToString()).Replace("{height}", shot.Shape.Height.ToString())).ToList();
+
+    /// Starts the loopback game server of one run and answers its address, or null with the reason.
+    static Process? StartServer(string script, string root, out string? url, out string? error)
+    {
+        url = error = null;
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = root };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "LoopbackServer.dll"), "--port", "0", "--robot-tables", "0",
+                     "--robots-after", "off", "--script", script, "--seconds", ((int)Limit.TotalSeconds + 30).ToString() })
+            psi.ArgumentList.Add(a);
+        var p = Process.Start(psi)!;
+        _ = p.StandardError.ReadToEndAsync();
+        var watch = Stopwatch.StartNew();
+        var wait = TimeSpan.FromSeconds(30);
+        while (watch.Elapsed < wait)
+        {
+            var line = p.StandardOutput.ReadLineAsync();
+            if (!line.Wait(wait - watch.Elapsed) || line.Result == null) break;
+            if (!line.Result.StartsWith("ws://", StringComparison.Ordinal)) continue;
+            url = line.Result.Trim();
+            // the rest of its output is drained, so it never blocks on a full pipe
+            _ = p.StandardOutput.ReadToEndAsync();
+            return p;
+        }
+        error = "the loopback game server did not start";
+        StopServer(p);
+        return null;
+    }
+
+    static void StopServer(Process p)
+    {
+        try { if (!p.HasExited) { p.Kill(); p.WaitForExit(5000); } }
+        catch (InvalidOperationException) { }
+        p.Dispose();
+    }
 
     static void RunOne(Shot shot, string desktop, string display, string root, string outDir, int frames, IReadOnlySet<string> keys)
     {
         shot.Png = Path.Combine(outDir, shot.Id + ".png");
         shot.DumpFile = Path.Combine(outDir, shot.Id + ".dump");
         shot.LogFile = Path.Combine(outDir, shot.Id + ".log");
+        Process? server = null;
+        string? url = null;
+        if (LoopbackScript(shot) is { } script)
+        {
+            server = StartServer(script, root, out url, out var failure);
+            if (server == null)
+            {
+                shot.Failure = failure;
+                return;
+            }
+        }
+        try { RunDesktop(shot, desktop, display, root, frames, keys, url); }
+        finally { if (server != null) StopServer(server); }
+    }
+
+    static void RunDesktop(Shot shot, string desktop, string display, string root, int frames, IReadOnlySet<string> keys, string? server)
+    {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(desktop);
-        foreach (var a in Arguments(shot, shot.Png, frames)) psi.ArgumentList.Add(a);
+        foreach (var a in Arguments(shot, shot.Png, frames, server)) psi.ArgumentList.Add(a);
         // each run starts as a first run: no kept preferences, downloads or language choice
         var data = Directory.CreateTempSubdirectory("screen-sweep-");
         psi.Environment["XIANGQI_DATA_DIR"] = data.FullName;

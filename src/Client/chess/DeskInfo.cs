@@ -41,6 +41,17 @@ public class DeskInfo
         winner = o["winner"].OptInt(-1);
         recordID = o["recordID"].OptInt(0);
     }
+
+    /// The desk of a reply, or null when the reply holds none or a broken one (logged with the action).
+    public static DeskInfo? FromReply(JToken? ret, string action)
+    {
+        try { return new DeskInfo(ret as JObject ?? throw new JInvalidTypeException("no desk object")); }
+        catch (Exception e) when (e is JsonException or ArgumentException)
+        {
+            Engine.Debug.LogError(action + ": 牌桌数据无效: " + e.Message);
+            return null;
+        }
+    }
 }
 
 /// One seat of an online table: the player, the seat's state and its clock usage.

@@ -88,6 +88,8 @@ namespace Lvs
         protected override void UpdateCellViewsHolder(SimpleViewHolder holder)
         {
             var data = Data != null && holder.ItemIndex >= 0 && holder.ItemIndex < Data.Count ? Data[holder.ItemIndex] : null;
+            // a filled row is shown, whatever a row hid of itself before it was filled again
+            if (!holder.root.gameObject.activeSelf) holder.root.gameObject.SetActive(true);
             views.Clear();
             holder.root.GetComponentsInChildren(false, views);
             foreach (var v in views) v.UpdateCell(holder, data);

@@ -59,7 +59,7 @@ namespace UI
         public void OnLocalGameClick() => LocalSelectBoard.Show();
         public void OnOnlineClick() => OnlineSelectBoard.Show();
         public void OnEndGameClick() => EndGameChapterBoard.Show();
-        public void OnFriendClick() { }
+        public void OnFriendClick() => FriendBoard.Show();
         public void OnFollowClick() => FollowBoard.Show();
         public void OnBookClick() => BookBoard.Show();
 
@@ -145,7 +145,7 @@ namespace UI
         {
             if (newMsg != null) newMsg.SetActive(false);
             if (C is not { Network.IsLogin: true } c) return;
-            var p = new JObject { ["friend"] = PlainLong("LastFriendQuery"), ["chat"] = PlainLong("LastChatQuery") };
+            var p = new JObject { ["friend"] = Utils.GetPlainLong(Defines.SettingLastFriendQuery), ["chat"] = Utils.GetPlainLong(Defines.SettingLastChatQuery) };
             c.Network.Req("Friend.RedPoint", p, false, resp =>
             {
                 if (!resp.Success || this == null || newMsg == null) return;
@@ -154,10 +154,6 @@ namespace UI
                 if (n > 0) newMsg.SetActive(true);
             }, false);
         }
-
-        static long PlainLong(string key) =>
-            long.TryParse(PlayerPrefs.GetString(key, "0"), System.Globalization.NumberStyles.Integer,
-                System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : 0;
 
         public void CheckFeedbackRedPoint()
         {

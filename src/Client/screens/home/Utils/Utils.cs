@@ -38,6 +38,14 @@ namespace UI
             return value ?? new JObject();
         }
 
+        /// <summary>A whole number kept as decimal text in a plain preference; 0 when missing or unreadable.</summary>
+        public static long GetPlainLong(string key) =>
+            long.TryParse(PlayerPrefs.GetString(key, "0"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0;
+
+        /// <summary>Keeps now (Unix seconds) as decimal text in a plain preference.</summary>
+        public static void SetPlainNow(string key) =>
+            PlayerPrefs.SetString(key, TimeUtil.Timestamp.ToString(CultureInfo.InvariantCulture));
+
         public static void SaveJson(string key, JToken token) => PlayerPrefsAES.SetString(key, token.ToString());
 
         /// <summary>The JSON of a packaged (or downloaded) text resource, the catalogues and tables; none when there
