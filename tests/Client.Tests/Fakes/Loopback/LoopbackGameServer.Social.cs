@@ -25,8 +25,26 @@ public sealed partial class LoopbackGameServer
         b.Requests.Remove(a.Id);
     }
 
+    /// <summary>Makes the two players friends, as an accepted request does.</summary>
+    public void Befriend(int a, int b)
+    {
+        lock (gate) MakeFriends(players[a], players[b]);
+    }
+
+    /// <summary>Players found by name, a page at a time.</summary>
+    public const int FindPageSize = 10;
+
     void RegisterSocial()
     {
+        On("User.Find", c =>
+        {
+            var me = c.Me;
+            var name = c.OptString("name");
+            if (string.IsNullOrEmpty(name)) throw Fail("no name to find");
+            int page = Math.Max(1, c.OptInt("page") ?? 1);
+            return PlayerArray(players.Values.Where(p => !p.Robot && p != me && p.Name.Contains(name, StringComparison.OrdinalIgnoreCase))
+                .OrderBy(p => p.Id).Skip((page - 1) * FindPageSize).Take(FindPageSize), me);
+        });
         On("Friend.Request", c =>
         {
             var me = c.Me;
