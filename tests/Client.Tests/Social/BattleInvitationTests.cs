@@ -54,7 +54,7 @@ public class BattleInvitationTests
         Assert.Equal(new[] { "好友_约战游戏好友(是否好友=True)" }, a.TakeReported());
         // the inviter waits at the new table, over the friends board
         Assert.Equal(OnlineGameMode.Friend, a.In(() => a.Board.deskInfo!.mode));
-        Assert.Equal("邀请已发出，等待对方应战", a.Tip);
+        Assert.Equal("约战邀请已发出，等待对方入座", a.Tip);
         Assert.True(a.In(() => a.C.Client.Friend.InviteBattleRooms.ContainsKey(a.Board.deskInfo!.id)));
 
         b.Still();
