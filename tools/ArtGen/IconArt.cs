@@ -329,14 +329,14 @@ static class IconArt
 
     // ---------- colour pictures ----------
 
-    static void Shape(SKCanvas c, SKPath path, SKShader fill, SKColor outline, float outlineWidth = 3f, bool shadow = true)
+    internal static void Shape(SKCanvas c, SKPath path, SKShader fill, SKColor outline, float outlineWidth = 3f, bool shadow = true)
     {
         if (shadow) Draw.Shadow(c, path, 4, 3.5f, 100);
         using (var p = Draw.Fill(SKColors.White)) { p.Shader = fill; c.DrawPath(path, p); }
         using (var p = Draw.Stroke(outline, outlineWidth)) c.DrawPath(path, p);
     }
 
-    static void Shine(SKCanvas c, SKPath clip, SKRect area, byte alpha = 110)
+    internal static void Shine(SKCanvas c, SKPath clip, SKRect area, byte alpha = 110)
     {
         c.Save();
         c.ClipPath(clip, SKClipOperation.Intersect, true);

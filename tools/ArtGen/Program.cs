@@ -36,6 +36,7 @@ static class Program
         ("maps", () => MapArt.Generate(Assets.UiDir)),
         ("home", () => HomeArt.Generate(Assets.SpriteDir)),
         ("lobby", () => LobbyArt.Generate(Assets.SpriteDir)),
+        ("rank", () => RankArt.Generate(Assets.SpriteDir)),
         ("perlo", () => PerloArt.Generate(Assets.SpriteDir, Path.Combine(Assets.UiDir, "Textures"))),
         ("service", () => ServiceArt.Generate(Assets.SpriteDir)),
         ("social", () => { WidgetArt.Paper ??= Textures.MakePaper(512, 512, Draw.C(0xFBF1DC), Draw.C(0xE2CFA8), 91); SocialArt.Generate(Assets.SpriteDir); }),

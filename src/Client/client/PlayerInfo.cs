@@ -28,7 +28,7 @@ public class PlayerInfo
     }
 
     // The Opt rule (a number, or a text holding one), but with no value instead of a default.
-    static int? OptScore(JToken t) =>
+    public static int? OptScore(JToken t) =>
         t.IsNumber || (t.IsString && int.TryParse(t.OptString(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out _))
             ? t.OptInt(0)
             : null;

@@ -66,6 +66,7 @@ namespace UI
         public void OnRankClick()
         {
             if (Services.Rank.SeasonOut) CommonTip.Show("排位赛已禁用，请更新游戏！");
+            else RankMatchDialog.Show();
         }
 
         public void OnShopClick() { }

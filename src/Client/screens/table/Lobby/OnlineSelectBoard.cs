@@ -268,5 +268,5 @@ public class OnlineSelectBoard : SingleUiBehaviour<OnlineSelectBoard>
     public void OnBattleClick() => Debug.LogWarning("OnlineSelectBoard: the friends board does not open yet");
 
     /// Opens the leaderboards.
-    public void OnRankClick() => Debug.LogWarning("OnlineSelectBoard: the leaderboards do not open yet");
+    public void OnRankClick() => RankDialog.Show();
 }
