@@ -33,6 +33,10 @@ public class SocialDemo : MonoBehaviour
         switch (show)
         {
             case "profile-mine":
+                // every own button, as a host that offers all links would show them
+                var config = Client.Ins!.Config;
+                config.SupportFeedback = config.SupportUserCenter = config.SupportCDKey = true;
+                MainBoard.showFeedbackPoint = true;
                 stack.Overlay(UserInfoDialog.UINames, Player(Client.Ins!.Player.Me.ID, Client.Ins.Player.Me.Name, 3, 86, 41, 9, true));
                 break;
             case "wall":
