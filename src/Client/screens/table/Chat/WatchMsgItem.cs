@@ -5,7 +5,7 @@ namespace UI;
 
 /// A chat bubble: the message, the sender's avatar and, where the bubble has a name label, his name. The
 /// bubble's plate (the message label's parent) grows with the text up to `maxWidth`, then the text wraps, and
-/// the row takes the plate's height.
+/// the row takes the plate's height. What other players typed is shown as typed: no rich-text tags.
 public class WatchMsgItem : MonoBehaviour
 {
     public Image? avatar;
@@ -17,10 +17,18 @@ public class WatchMsgItem : MonoBehaviour
 
     public void SetData(JObject data)
     {
-        if (msg != null) msg.text = data["msg"].OptString("");
+        if (msg != null)
+        {
+            msg.supportRichText = false;
+            msg.text = data["msg"].OptString("");
+        }
         var number = data["avatar"];
         AvatarManager.SetAvatarForImage(avatar, new JInt(number.IsNumber ? number.OptInt(0) : 0), null, false);
-        if (nickname != null) nickname.text = data.Get("user.name").OptString("");
+        if (nickname != null)
+        {
+            nickname.supportRichText = false;
+            nickname.text = data.Get("user.name").OptString("");
+        }
         Fit();
     }
 
