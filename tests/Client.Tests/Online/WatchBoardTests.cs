@@ -440,3 +440,32 @@ public sealed class WatchChatTests
         Assert.True(b.In(() => b.Top.chatMsgNode!.gameObject.activeSelf));
     }
 }
+
+/// The lobby's watch list leads to the watching board.
+[Collection("KeyResources")]
+public sealed class WatchListTests
+{
+    [Fact]
+    public async Task Tapping_a_row_of_the_watch_list_opens_the_board_on_its_table()
+    {
+        await using var w = new WatchRig();
+        var c = w.W;
+        w.T.Start(OnlineGameMode.Normal5, 200);
+        w.T.Move("h2e2");
+        c.In(() => OnlineSelectBoard.Show());
+        w.Rig.Settle();
+        c.Tap(() => OnlineSelectBoard.Ins!.watchBtn!.gameObject);
+        w.Rig.Settle();
+        c.C.H.Frame();
+        var row = c.In(() => Engine.Object.FindObjectsOfType<WatchListItem>().Single(r => r.gameObject.activeInHierarchy && r.id > 0));
+        Assert.Equal(w.TableOf(w.A), c.In(() => row.id));
+        c.TakeReported();
+        c.Tap(() => row.gameObject);
+        w.Rig.Until(() => w.BoardOrNull != null);
+        w.Rig.Settle();
+        c.Still();
+        Assert.Equal(new[] { "观战_进入(模式=Normal5)" }, c.TakeReported().Where(e => e.StartsWith("观战")));
+        Assert.Equal((w.TableOf(w.A), 1), c.In(() => (w.Board.deskInfo!.id, w.Chess.TotalMoves)));
+        Assert.Equal(OnlineGameMode.Normal5, c.In(() => w.Board.deskInfo!.mode));
+    }
+}

@@ -1,4 +1,5 @@
 using Engine;
+using Game;
 using GameClient;
 using Lvs;
 using ZelPlugin.Data.Json;
@@ -36,6 +37,9 @@ public class WatchListItem : SimpleCellView
             if (record != null) chip.SetData(new PlayerInfo(record));
         }
     }
+
+    /// Enters the row's table as a watcher.
+    public void OnClick() => WatchBoard.Enter(id, (OnlineGameMode)modeFilter);
 
     /// Whole minutes played, a started minute counting as one.
     public static long Minutes(long seconds) => seconds <= 0 ? 0 : (seconds + 59) / 60;
