@@ -4,6 +4,7 @@ using Game;
 using GameClient;
 using UI;
 using ZelPlugin.Data.Json;
+using ZelPlugin.Localization;
 
 namespace Client.Tests.Social;
 
@@ -63,6 +64,26 @@ public sealed class ProfileTests
             Assert.False(d.removeFriendBtn!.activeInHierarchy);
             Assert.True(d.followBtn!.activeInHierarchy);
             Assert.False(d.unFollowBtn!.activeInHierarchy);
+        });
+    }
+
+    [Theory]
+    [InlineData(LanguageEnum.zh, 330, 40, 380)]
+    [InlineData(LanguageEnum.vi, 390, 44, 450)]
+    public async Task Vietnamese_widens_the_captions_and_the_record_and_sets_44_point_values(LanguageEnum lang, float captionWidth,
+        int size, float recordWidth)
+    {
+        await using var s = new SocialRig();
+        s.A.In(() => Localization.Language = lang);
+        var d = OpenProfile(s.A, s.B.Id);
+        s.A.In(() =>
+        {
+            Assert.Equal(8, d.labels.Length);
+            foreach (var caption in d.labels)
+                Assert.Equal((captionWidth, size), (caption.rectTransform.rect.width, caption.resizeTextMaxSize));
+            Assert.Equal(recordWidth, d.gameStatusLabel!.rectTransform.rect.width);
+            var values = new[] { d.gameStatusLabel, d.escapeRateLabel, d.winRateLabel, d.rankLabel, d.fansLabel, d.endGameLabel, d.rScoreLabel, d.nScoreLabel };
+            Assert.All(values, v => Assert.Equal(size, v!.fontSize));
         });
     }
 
