@@ -8,7 +8,7 @@ namespace Desktop.Demo;
 /// Starts the client on the menu canvas and, once the home screen shows, opens one of the social screens over
 /// it, for a look in each language and window shape: `show` is "board" (the friends page on a tab: `tab` 0, 1
 /// or 2), "chatlist", "chat" (a conversation with the player `otherId` named `otherName`), "invite" or
-/// "invite-stranger". The screens that ask the game server need one (`--server`, e.g. tools/LoopbackServer
+/// "invite-stranger"; with `search` set, the add-friend page then searches that name. The screens that ask the game server need one (`--server`, e.g. tools/LoopbackServer
 /// with fixed replies); the invitation needs none. `now` (Unix seconds, 0 for the real clock) stands the
 /// client's clock, so the ages and times a screen shows stay those of the replies.
 public class FriendsDemo : MonoBehaviour
@@ -19,7 +19,9 @@ public class FriendsDemo : MonoBehaviour
     public string otherName = "";
     public int otherAvatar = 5;
     public long now;
+    public string search = "";
     int _homeFrames = -1;
+    int _searchFrames = -1;
     bool _shown;
 
     protected override void Start()
@@ -34,6 +36,7 @@ public class FriendsDemo : MonoBehaviour
 
     protected override void Update()
     {
+        if (_shown && _searchFrames >= 0 && --_searchFrames == 0) Search();
         if (_shown || !Client.IsInited || MainBoard.Group == null) return;
         if (NeedsServer && Client.Ins?.Network.IsLogin != true) return;
         DisconnectDialog.Ins?.OnCloseClick();
@@ -61,7 +64,19 @@ public class FriendsDemo : MonoBehaviour
                 FriendBoard.Show();
                 if (tab > 0 && FriendBoard.Ins is { } board)
                     (tab == 1 ? board.tabRecommdFriend : board.tabSearch)?.SetActive(true);
+                // after the page's own loads are answered
+                if (tab == 2 && search.Length > 0) _searchFrames = 15;
                 break;
         }
+    }
+
+    void Search()
+    {
+        if (FriendBoard.Ins is not { } board) return;
+        FriendSearchPage? page = board.searchNode is { gameObject.activeInHierarchy: true } phone ? phone : board.searchNode_TV;
+        if (page?.editBox == null) return;
+        page.editBox.text = search;
+        if (page is SearchNode p) p.OnSearchClick();
+        else if (page is SearchNode_TV tv) tv.OnSearchClick();
     }
 }
