@@ -489,13 +489,13 @@ public partial class CChess : Singleton<CChess>
         if (finger != null) finger.enabled = true;
     }
 
-    // The local side's pieces take the remote's focus; the one on square 103 (the central cannon's file,
-    // in front of the king) is where the focus starts.
+    // The local side's pieces take the remote's focus; its central pawn (square 103 for black, the same
+    // point seen from the other side for red) is where the focus starts: a red player has nothing on 103.
     static void AddFocus(CChessPiece view, int sq)
     {
         var item = view.gameObject.AddComponent<FocusItem>();
         item.DisWeight = 10;
-        item.ForceFirstFocus = sq == 103;
+        item.ForceFirstFocus = sq == (view.Side == 0 ? SQUARE_FLIP(103) : 103);
         bool first = true;
         item.OnGetFocus = () =>
         {

@@ -45,6 +45,7 @@ public class RemoteControlTests
         rig.Settle();
         Assert.NotNull(GameBoard.Ins);
         Assert.True(rig.Shows("GameBoard/MenuBox"));      // the menu box stands open in TV mode
+        Assert.Equal(CChessUtil.SQUARE_FLIP(103), Focused!.GetComponent<CChessPiece>()?.sq);   // red's central pawn first
 
         // to a red piece, OK: it is picked and its targets carry the remote's press
         MoveUntil(rig, f => f.GetComponent<CChessPiece>() is { Side: 0 } p && rig.Chess.Pos.GeneratePieceMove(p.sq, null).Count > 0,
