@@ -51,4 +51,20 @@ public class BoardLookTests
         Assert.True(rig.Shows("LocalGameOverDialog/Content/Panel/LocalWin"));
         rig.Screen.AssertDrawnClean();
     }
+
+    // an endgame level shows three buttons in the bar: in the tablet layout's narrower column they must
+    // stay inside the window and off the side bars
+    [Theory]
+    [InlineData(1536, 2048)]
+    [InlineData(1920, 1080)]
+    [InlineData(1080, 1920)]
+    public void An_endgame_levels_bar_of_buttons_fits_the_boards_column(int width, int height)
+    {
+        using var rig = new BoardRig(LanguageEnum.vi, width, height);
+        GameBoard.Show(GameInfo.LocalEndGame(Client.Tests.EndGame.EndGameScreens.Chapter(1).levels[0], false), null);
+        rig.Screen.Step();
+        rig.Settle();
+        Assert.True(rig.Shows("GameBoard/Buttons/Undo") && rig.Shows("GameBoard/Buttons/Hint") && rig.Shows("GameBoard/Buttons/Restart"));
+        rig.Screen.AssertDrawnClean();
+    }
 }
