@@ -223,6 +223,10 @@ public partial class CChess : Singleton<CChess>
         PieceMap.Clear();
         for (int sq = 0; sq < 256; sq++)
             if (IN_BOARD(sq) && Pos.squares[sq] > 0) AddPiece(sq, Pos.squares[sq]);
+        // the new views take the piece skin in use now; the kept tray views must match them
+        foreach (var tray in new[] { Capture1, Capture2 })
+            if (tray != null)
+                foreach (var view in tray.GetComponentsInChildren<CChessPiece>()) view.SetPiece(view.pc, view.sq);
     }
 
     /// Destroys the children now: a deferred destroy would leave them in the tree for the rest of the
