@@ -1,9 +1,11 @@
 using Engine;
 using Game;
 using GameClient;
+using TestSupport;
 using UI;
 using ZelPlugin.Data.Json;
 using ZelPlugin.Focus;
+using ZelPlugin.Localization;
 
 namespace Client.Tests.Board;
 
@@ -65,5 +67,68 @@ public class RemoteControlTests
         Assert.Equal(2, rig.Chess.TotalMoves);
         Assert.Same(piece, rig.Chess.PieceMap[to]);
         Assert.True(FocusFinger.Ins!.enabled);            // the cursor came back after the move
+    }
+
+    // the focus is inside the screen or dialog on top (its group), whatever arrows were pressed
+    static void AssertFocusStaysIn(BoardRig rig, string top)
+    {
+        foreach (var key in new[] { KeyCode.LeftArrow, KeyCode.DownArrow, KeyCode.RightArrow, KeyCode.UpArrow })
+        {
+            Press(rig, key);
+            Assert.NotNull(Focused);
+            Assert.True(Focused!.GetComponentInParent<Transform>() is { } t && Path(t).Contains(top), $"the focus left {top}: {Path(Focused.transform)}");
+        }
+    }
+
+    static string Path(Transform t) => t.parent == null ? t.name : Path(t.parent) + "/" + t.name;
+
+    [Fact]
+    public void Escape_backs_out_of_board_question_choice_and_home_up_to_the_quit_question()
+    {
+        using var rig = new BoardRig(startUp: true, seed: () => ClientConfig.BuildOverrides = JObject.OptParse("""{"TVMode":true}"""));
+        rig.Screen.Run(0.5f);
+        Assert.Equal("Local", Focused?.name);               // the home screen opens on its first entry
+        Press(rig, KeyCode.Return);
+        Press(rig, KeyCode.Return);
+        rig.Settle();
+        Assert.NotNull(GameBoard.Ins);
+
+        Press(rig, KeyCode.Escape);                          // the board's back: a question first
+        Assert.NotNull(Shown.Dialog);
+        Assert.Equal("ConfirmButton", Focused?.name);
+        AssertFocusStaysIn(rig, "CommonDialog");
+        Press(rig, KeyCode.Escape);                          // the back key cancels the question
+        Assert.Null(Shown.Dialog);
+        Assert.NotNull(GameBoard.Ins);
+
+        Press(rig, KeyCode.Escape);
+        Press(rig, KeyCode.Return);                          // leave the game
+        rig.Settle();
+        Assert.True(rig.Shows("LocalSelectBoard"));
+        Press(rig, KeyCode.Escape);                          // the choice of a game has a way back too
+        Assert.False(rig.Shows("LocalSelectBoard"));
+        Assert.True(rig.Shows("MainBoard"));
+        Press(rig, KeyCode.Escape);
+        Assert.True(QuitGameInAndorid.Asking);
+        AssertFocusStaysIn(rig, "CommonDialog");
+        Press(rig, KeyCode.Escape);                          // and out of the quit question, staying home
+        Assert.False(QuitGameInAndorid.Asking);
+        Assert.Null(Shown.Dialog);
+        Assert.True(rig.Shows("MainBoard"));
+    }
+
+    [Fact]
+    public void A_dialog_with_one_button_answers_the_back_key_with_it()
+    {
+        using var rig = new BoardRig(startUp: true, seed: () => ClientConfig.BuildOverrides = JObject.OptParse("""{"TVMode":true}"""));
+        rig.Screen.Run(0.5f);
+        bool ok = false;
+        CommonDialog.Alert("…", LocalizedUtil.t("COMMON_DIALOG"), () => ok = true);
+        rig.Screen.Run(0.5f);
+        Press(rig, KeyCode.Escape);
+        Assert.True(ok);
+        Assert.Null(Shown.Dialog);
+        Assert.True(rig.Shows("MainBoard"));               // the home screen's own back (quit) did not answer too
+        Assert.False(QuitGameInAndorid.Asking);
     }
 }

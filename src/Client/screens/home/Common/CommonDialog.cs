@@ -1,4 +1,5 @@
 using Engine;
+using ZelPlugin.Focus;
 using ZelUI;
 
 namespace UI
@@ -50,6 +51,8 @@ namespace UI
             ConfirmText.text = confirmText ?? "";
             BtnConfirm.transform.parent!.gameObject.SetActive(!string.IsNullOrEmpty(confirmText));
             BtnCancel.transform.parent!.gameObject.SetActive(!string.IsNullOrEmpty(cancelText));
+            // a dialog with one button answers the back key with it
+            if (BtnConfirm.GetComponent<FocusCancelItem>() is { } back) back.enabled = string.IsNullOrEmpty(cancelText);
             Bind(BtnConfirm, confirmAction);
             Bind(BtnCancel, cancelAction);
         }

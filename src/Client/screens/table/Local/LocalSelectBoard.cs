@@ -21,7 +21,8 @@ public class AIPlayerItem : PlayerIconItem
 /// The choice of a game on this device: the engine at three strengths, or two people at one device.
 public class LocalSelectBoard : UIBehaviour
 {
-    public static readonly string[] UINames = { "UI/Bottom", "UI/TopPanel", "UI/LocalSelectBoard" };
+    // the bar with a back button: the page has no other way back, by tap or by the back key
+    public static readonly string[] UINames = { "UI/BottomWithBack", "UI/TopPanel", "UI/LocalSelectBoard" };
 
     /// The engine opponents, weakest first.
     [NonSerialized] public AIPlayerInfo[] aiPlayers = Array.Empty<AIPlayerInfo>();
