@@ -44,6 +44,9 @@ public static class MiscConfig
     /// The number of coin fields.
     public static int FieldCount => ModeEnterCost.Count;
 
+    /// Puts other numbers in place of the packaged ones for this engine (a test's own catalogue).
+    public static void Use(Values values) => s_values.Value = values;
+
     /// Makes sure the catalogue has been read.
     public static void Load() => _ = V;
 
