@@ -9,56 +9,57 @@ using ZelPlugin.Data.Json;
 
 namespace Client.Tests.Online;
 
+/// <summary>One player of the loopback server and the lobby he opens.</summary>
+sealed class Lobby : IAsyncDisposable
+{
+    public readonly LoopbackRig Rig;
+    public readonly TablePlayer P;
+    public LoopbackGameServer Server => Rig.Server;
+
+    public Lobby(Action<LoopbackGameServer>? setup = null, Action? seed = null)
+    {
+        Rig = new LoopbackRig(setup);
+        P = new TablePlayer(Rig, "alice", seed);
+    }
+
+    public OnlineSelectBoard Board => P.In(() => OnlineSelectBoard.Ins) ?? throw new InvalidOperationException("the lobby is not open");
+
+    public void Open()
+    {
+        P.In(OnlineSelectBoard.Show);
+        Rig.Settle();
+    }
+
+    public GameObject At(string path) => P.In(() => Board.transform.Find(path)?.gameObject) ?? throw new InvalidOperationException("no " + path);
+
+    public void Tap(string path)
+    {
+        var go = At(path);
+        P.Tap(() => go);
+        Rig.Settle();
+    }
+
+    public void Watch() => Tap("Tabs/Watch");
+
+    public string[] Counts => P.In(() => Board.playerCountLabel.Select(l => l!.text).ToArray());
+
+    /// The rows the list shows: watchers, moves and minutes as their labels read.
+    public List<(string watch, string turn, string time)> Rows => P.In(() => Board.GetComponentsInChildren<WatchListItem>()
+        .Where(r => r.gameObject.activeInHierarchy && r != Board.watchListItemTemplate)
+        .OrderBy(r => r.id)
+        .Select(r => (r.watchLabel!.text, r.turnLabel!.text, r.timeLabel!.text)).ToList());
+
+    public string? Loading => P.In(() => Board.loading is { } l && l.gameObject.activeInHierarchy ? l.Text!.text : null);
+
+    public ValueTask DisposeAsync() => Rig.DisposeAsync();
+}
+
 /// The online lobby against the loopback server: the match tab's counts and mode buttons, the watch tab's
 /// list and filters, and the one seat request.
 [Collection("KeyResources")]
 public sealed class LobbyTests
 {
-    sealed class Lobby : IAsyncDisposable
-    {
-        public readonly LoopbackRig Rig;
-        public readonly TablePlayer P;
-        public LoopbackGameServer Server => Rig.Server;
-
-        public Lobby(Action<LoopbackGameServer>? setup = null, Action? seed = null)
-        {
-            Rig = new LoopbackRig(setup);
-            P = new TablePlayer(Rig, "alice", seed);
-        }
-
-        public OnlineSelectBoard Board => P.In(() => OnlineSelectBoard.Ins) ?? throw new InvalidOperationException("the lobby is not open");
-
-        public void Open()
-        {
-            P.In(OnlineSelectBoard.Show);
-            Rig.Settle();
-        }
-
-        public GameObject At(string path) => P.In(() => Board.transform.Find(path)?.gameObject) ?? throw new InvalidOperationException("no " + path);
-
-        public void Tap(string path)
-        {
-            var go = At(path);
-            P.Tap(() => go);
-            Rig.Settle();
-        }
-
-        public void Watch() => Tap("Tabs/Watch");
-
-        public string[] Counts => P.In(() => Board.playerCountLabel.Select(l => l!.text).ToArray());
-
-        /// The rows the list shows: watchers, moves and minutes as their labels read.
-        public List<(string watch, string turn, string time)> Rows => P.In(() => Board.GetComponentsInChildren<WatchListItem>()
-            .Where(r => r.gameObject.activeInHierarchy && r != Board.watchListItemTemplate)
-            .OrderBy(r => r.id)
-            .Select(r => (r.watchLabel!.text, r.turnLabel!.text, r.timeLabel!.text)).ToList());
-
-        public string? Loading => P.In(() => Board.loading is { } l && l.gameObject.activeInHierarchy ? l.Text!.text : null);
-
-        public ValueTask DisposeAsync() => Rig.DisposeAsync();
-    }
-
-    static string T(TablePlayer p, string key, params object[] args) => p.In(() => LocalizedUtil.t(key, args));
+    internal static string T(TablePlayer p, string key, params object[] args) => p.In(() => LocalizedUtil.t(key, args));
 
     static JsonObject Row(int id, int playTime, int players = 2) => new()
     {

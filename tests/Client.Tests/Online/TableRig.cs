@@ -54,8 +54,11 @@ sealed class TablePlayer
     public GameState State => In(() => Chess.State);
     public string? Tip => In(() => Shown.Tip);
     /// The online game-over dialog while it is open.
-    public OnlineGameOverDialog? OverDialog => In(() => ModMenu.Ins?.Pages.SelectMany(p => p).SelectMany(g => g)
-        .Where(i => i.IsAlive).Select(i => i.Instance.GetComponent<OnlineGameOverDialog>()).FirstOrDefault(d => d != null));
+    public OnlineGameOverDialog? OverDialog => Open<OnlineGameOverDialog>();
+
+    /// The screen of this kind on the window stack, if one is open.
+    public T? Open<T>() where T : Component => In(() => ModMenu.Ins?.Pages.SelectMany(p => p).SelectMany(g => g)
+        .Where(i => i.IsAlive).Select(i => i.Instance.GetComponent<T>()).FirstOrDefault(d => d != null));
 
     /// Sits at a table of the mode and stake, as the lobby does, and lets the board show it.
     public void Join(OnlineGameMode mode, int coin = 400, int field = 0)
