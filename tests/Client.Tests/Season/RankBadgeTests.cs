@@ -106,8 +106,8 @@ public sealed class RankBadgeTests
     {
         await using var s = new SocialRig();
         s.A.In(() => UI.Services.Rank.Load(
-            JToken.Parse("""[{"RankType":101,"Score":0,"UpNeedScore":50,"Star":0},{"RankType":101,"Score":50,"UpNeedScore":0,"Star":1}]"""),
-            JToken.Parse("[]")));
+            JToken.Parse("""[{"RankType":101,"Score":0,"UpNeedScore":50,"Star":0},{"RankType":101,"Score":50,"UpNeedScore":0,"Star":1}]""")!,
+            JToken.Parse("[]")!));
         var badge = Badge(s.A, 50);
         Assert.Equal(1, s.A.In(() => badge.Fill));
         s.A.In(() => badge.ChangeSliderByEndGame(30));
