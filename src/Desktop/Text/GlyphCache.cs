@@ -94,8 +94,7 @@ public sealed class GlyphCache : IDisposable
     {
         if (atlas.Loaded) retired.Add(atlas.Font);
         var cps = atlas.Codepoints.ToArray();
-        string type = font.data.Length > 4 && font.data[0] == 'O' && font.data[1] == 'T' ? ".otf" : ".ttf";
-        atlas.Font = Raylib.LoadFontFromMemory(type, font.data, size, cps, cps.Length);
+        atlas.Font = Rasterise(font.data, size, cps);
         Raylib.SetTextureFilter(atlas.Font.Texture, TextureFilter.Bilinear);
         atlas.Loaded = true;
         atlas.Index.Clear();
@@ -104,6 +103,85 @@ public sealed class GlyphCache : IDisposable
             for (int i = 0; i < atlas.Font.GlyphCount; i++) atlas.Index[atlas.Font.Glyphs[i].Value] = i;
         }
         Rebuilds++;
+    }
+
+    const int Padding = 4;
+
+    /// Raylib's own atlas guesses its size from the glyphs' area and drops the glyphs past its end (a set with
+    /// many CJK glyphs at a large size loses its last ones), so the atlas is packed here, tall enough for all.
+    static unsafe RFont Rasterise(byte[] data, int size, int[] cps)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* c = cps)
+            glyphs = Raylib.LoadFontData(d, data.Length, size, c, cps.Length, FontType.Default);
+        if (glyphs == null)
+        {
+            // not a font raylib reads: its own loader falls back to the default font
+            string type = data.Length > 4 && data[0] == 'O' && data[1] == 'T' ? ".otf" : ".ttf";
+            return Raylib.LoadFontFromMemory(type, data, size, cps, cps.Length);
+        }
+        int n = cps.Length;
+        var w = new int[n];
+        var h = new int[n];
+        long area = 0;
+        int widest = 0;
+        for (int i = 0; i < n; i++)
+        {
+            if (glyphs[i].Image.Data != null && glyphs[i].Image.Format != PixelFormat.UncompressedGrayscale)
+                Raylib.ImageFormat(&glyphs[i].Image, PixelFormat.UncompressedGrayscale);
+            bool blank = glyphs[i].Image.Data == null;
+            w[i] = blank ? 0 : glyphs[i].Image.Width;
+            h[i] = blank ? 0 : glyphs[i].Image.Height;
+            area += (long)(w[i] + 2 * Padding) * (h[i] + 2 * Padding);
+            widest = Math.Max(widest, w[i] + 2 * Padding);
+        }
+        // shelves of glyphs, tallest first, in a power-of-two width about as wide as the atlas is tall
+        var order = Enumerable.Range(0, n).OrderByDescending(i => h[i]).ThenBy(i => i).ToArray();
+        var x = new int[n];
+        var y = new int[n];
+        int width = 64;
+        while ((long)width * width < area || width < widest) width *= 2;
+        int height = Shelve(width, order, w, h, x, y);
+        while (height > width * 2) height = Shelve(width *= 2, order, w, h, x, y);
+        height = Math.Max(4, (height + 3) / 4 * 4);
+
+        // gray-alpha pixels, as raylib's own atlases: white, the glyph's coverage in alpha
+        var pixels = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
+        for (int k = 0; k < width * height; k++) pixels[2 * k] = 255;
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(n * sizeof(Rectangle)));
+        for (int i = 0; i < n; i++)
+        {
+            recs[i] = new Rectangle(x[i], y[i], w[i], h[i]);
+            var src = (byte*)glyphs[i].Image.Data;
+            for (int row = 0; row < h[i]; row++)
+            for (int col = 0; col < w[i]; col++)
+                pixels[((y[i] + row) * width + x[i] + col) * 2 + 1] = src[row * w[i] + col];
+        }
+        var image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        return new RFont { BaseSize = size, GlyphCount = n, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs };
+    }
+
+    /// Places the glyphs on shelves of the given width; returns the height used.
+    static int Shelve(int width, int[] order, int[] w, int[] h, int[] x, int[] y)
+    {
+        int penX = 0, penY = 0, shelf = 0;
+        foreach (int i in order)
+        {
+            int cw = w[i] + 2 * Padding, ch = h[i] + 2 * Padding;
+            if (penX + cw > width)
+            {
+                penY += shelf;
+                penX = shelf = 0;
+            }
+            x[i] = penX + Padding;
+            y[i] = penY + Padding;
+            penX += cw;
+            shelf = Math.Max(shelf, ch);
+        }
+        return penY + shelf;
     }
 
     void Evict()
