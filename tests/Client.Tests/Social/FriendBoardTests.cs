@@ -94,6 +94,14 @@ public class FriendBoardTests
         Assert.Equal(new[] { "在线", "在线", "离线" }, rows.Select(r => r.player!.statusLabel!.text));
         Assert.Null(board.loadingItem!.gameObject.activeSelf ? board.loadingItem : null);
 
+        // a row's chip opens the friend's profile
+        s.Answer("User.GetUserInfo", FriendsRig.Player(12, "乙"));
+        s.Tap(rows[1].player!.gameObject);
+        Assert.Equal("""{"id":12}""", s.LastSent("User.GetUserInfo"));
+        Assert.Equal("乙", Engine.Object.FindObjectOfType<UserInfoDialog>()?.player?.Name);
+        ModMenu.Ins!.Back(true);
+        s.Rig.Run(0.5f);
+
         // watching: the friend's table, on the watching board with the table's mode
         s.Answer("Desk.EnterWatch", """{"id":5,"state":2,"mode":3,"watcher":1,"myPlayer":{"id":13,"name":"丙","side":0}}""");
         s.Tap(rows[2].watchBtn);
@@ -148,6 +156,7 @@ public class FriendBoardTests
         Assert.Equal(asked + 1, s.Sent("Friend.RedPoint").Count);
 
         ModMenu.Ins!.Back(true);
+        s.Rig.Run(0.5f);
         s.Settle();
         Assert.Equal(asked + 2, s.Sent("Friend.RedPoint").Count);
         Assert.Equal("1", Count(board.recommendRedHot));
