@@ -43,6 +43,17 @@ public sealed class RecordWallTests
         s.A.In(() => Assert.All(own, r => Assert.Equal(s.A.C.Player.Me.Name, r.playerList[0].nickname!.text)));
     }
 
+    [Fact]
+    public async Task A_name_with_markup_shows_as_typed()
+    {
+        await using var s = Rig();
+        s.Server.Write(sv => sv.Player(s.B.Id).Name = "<color=red>Bob</color>");
+        s.Server.AddRecord(s.B.Id, s.A.Id, GameResult.Draw, 0, Now - 300, Now - 60);
+        OpenWall(s.A);
+        var chip = Assert.Single(Rows(s.A)).playerList[0];
+        s.A.In(() => Assert.Equal(("<color=red>Bob</color>", false), (chip.nickname!.text, chip.nickname.supportRichText)));
+    }
+
     [Theory]
     [InlineData(2, 0, "和棋", 43, 113, 97)]
     [InlineData(1, 1, "黑方胜", 0, 0, 0)]
@@ -101,6 +112,23 @@ public sealed class RecordWallTests
             Assert.False(info.Collect);
         });
         Assert.Equal(1, s.Server.Read(sv => sv.Records.Single().ViewCount));
+    }
+
+    [Theory]
+    [InlineData(0, "最热")]
+    [InlineData(1, "最新")]
+    [InlineData(2, "复盘")]
+    [InlineData(3, "收藏")]
+    public async Task A_replay_is_reported_with_the_label_of_the_page_it_was_started_from(int tab, string label)
+    {
+        await using var s = Rig();
+        var rec = s.Server.AddRecord(s.A.Id, s.B.Id, GameResult.Mate, 0, Now - 300, Now - 60);
+        s.Server.Write(sv => sv.Player(s.A.Id).Collected.Add(rec.Id));
+        var wall = OpenWall(s.A);
+        if (tab > 0) s.A.Tap(() => wall.tabBtns[tab]);
+        s.A.TakeReported();
+        s.A.Tap(() => Assert.Single(Rows(s.A)).resultText);
+        Assert.Equal(new[] { $"棋谱墙_观看(类型={label})" }, s.A.TakeReported());
     }
 
     [Fact]
