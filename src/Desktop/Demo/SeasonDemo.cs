@@ -36,6 +36,8 @@ public class SeasonDemo : MonoBehaviour
             case "over":
                 c.Player.Me.SScore = 1200;
                 RankMatchOverDialog.Show(new[] { -25, 25 }, 0.3f);
+                // the tickets left come with the season's reply
+                After<RankMatchOverDialog>(d => { if (d.timeLabel != null) d.timeLabel.text = "2/3"; });
                 break;
             case "up":
                 RankUpOrDownDialog.Show(true, 560);
