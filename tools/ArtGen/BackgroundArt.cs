@@ -15,6 +15,8 @@ static class BackgroundArt
         new("101", Draw.C(0x0F2A36), Draw.C(0x3E7482), Draw.C(0x5E8E98), Draw.C(0x10262E), Draw.C(0xE8C88A), Draw.C(0xFFE6A8), 5),
         new("102", Draw.C(0x3A1420), Draw.C(0xD0704A), Draw.C(0xA8604A), Draw.C(0x2A0E12), Draw.C(0xFFD08A), Draw.C(0xFFF0C0), 6),
         new("103", Draw.C(0x0A0E24), Draw.C(0x2A3E78), Draw.C(0x3E5290), Draw.C(0x080A18), Draw.C(0xB8C8F0), Draw.C(0xF4F4FF), 7),
+        // the new-year box's scene: a crimson festival dusk with golden clouds
+        new("113", Draw.C(0x3A0610), Draw.C(0xC8462A), Draw.C(0x9A3424), Draw.C(0x2A0606), Draw.C(0xFFD27A), Draw.C(0xFFE8A8), 13),
     }.Concat(Seasons.Scenes()).ToArray();
 
     public static void Generate(string uiDir)

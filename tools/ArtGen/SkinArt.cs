@@ -216,8 +216,94 @@ static class SkinArt
         {
             c.Save(); c.Translate(100, 98); c.Scale(1.3f); c.Translate(-64, -64); IconArt.Picture("gift")(c); c.Restore();
         });
+        // the currency beside a price, small enough for a button at its own size
+        s.Add("cost_coin", 64, 64, c => { c.Scale(0.5f); coin(c); });
+        s.Add("cost_bamboo", 64, 64, c => { c.Scale(0.5f); bamboo(c); });
+        s.Add("badge_first", 128, 128, FirstPayBadge);
+        s.Add("lantern", 140, 220, Lantern);
+        // the new-year dialog's panel: red lacquer with a gold rim, nine-sliced
+        s.Add("panel_red", 192, 192, c => RedPanel(c, new SKRect(8, 6, 184, 180)), 64, 64, 64, 60);
         s.Save(dir);
         Catalog.Add(s);
+    }
+
+    // a round red seal with a scalloped gold rim: the first-purchase marker, its word laid on by the screen
+    static void FirstPayBadge(SKCanvas c)
+    {
+        const float cx = 64, cy = 62;
+        using var rim = new SKPath();
+        for (int i = 0; i <= 48; i++)
+        {
+            float a = i / 48f * MathF.PI * 2, r = i % 2 == 0 ? 60 : 55;
+            float x = cx + r * MathF.Cos(a), y = cy + r * MathF.Sin(a);
+            if (i == 0) rim.MoveTo(x, y); else rim.LineTo(x, y);
+        }
+        rim.Close();
+        Draw.Shadow(c, rim, 3, 3, 120);
+        using (var p = Draw.Fill(Draw.C(0xE8B453))) { p.Shader = Draw.Radial(cx - 18, cy - 20, 90, Draw.C(0xFFF0B0), Draw.C(0xE8B453), Draw.C(0x9A6A1E)); c.DrawPath(rim, p); }
+        using (var disc = Draw.Circle(cx, cy, 48))
+        {
+            using var p = Draw.Fill(Draw.C(0xD0301E));
+            p.Shader = Draw.Radial(cx - 14, cy - 16, 70, Draw.C(0xFF6A4A), Draw.C(0xD0301E), Draw.C(0x7A0E08));
+            c.DrawPath(disc, p);
+            using var o = Draw.Stroke(Draw.C(0xFFE08A, 200), 2.5f);
+            c.DrawCircle(cx, cy, 42, o);
+        }
+        Draw.Gloss(c, Draw.RRect(new SKRect(cx - 36, cy - 44, cx + 36, cy), 30), 60, 1f);
+    }
+
+    // a red paper lantern with gold caps and a tassel, lit from inside
+    static void Lantern(SKCanvas c)
+    {
+        const float cx = 70;
+        using (var cord = Draw.Stroke(Draw.C(0xB98A4E), 3)) c.DrawLine(cx, 0, cx, 24, cord);
+        var body = new SKRect(14, 36, 126, 164);
+        using var shape = new SKPath();
+        shape.AddOval(body);
+        Draw.Shadow(c, shape, 5, 6, 120);
+        using (var glow = Draw.Fill(Draw.C(0xFF8A3A)))
+        {
+            glow.Shader = Draw.Radial(cx, 96, 80, Draw.C(0xFFD27A), Draw.C(0xF04A22), Draw.C(0x9A140A));
+            c.DrawPath(shape, glow);
+        }
+        // the ribs of the paper
+        c.Save();
+        c.ClipPath(shape, SKClipOperation.Intersect, true);
+        using (var rib = Draw.Stroke(Draw.C(0x8A1008, 150), 2.5f))
+            foreach (float k in new[] { 0.2f, 0.5f, 0.8f })
+            {
+                float w = (body.Width / 2) * (1 - MathF.Abs(k - 0.5f) * 0.9f);
+                c.DrawOval(new SKRect(cx - w * k * 2 + w * (k * 2 - 1) + (1 - k) * 0, body.Top, cx + w * (1 - k) * 2 - w * (1 - 2 * k), body.Bottom), rib);
+            }
+        c.Restore();
+        Draw.Gloss(c, Draw.RRect(new SKRect(30, 44, 110, 96), 36), 70, 1f);
+        foreach (var (top, bottom) in new[] { (24f, 44f), (156f, 176f) })
+        {
+            var cap = Draw.RRect(new SKRect(cx - 30, top, cx + 30, bottom), 6);
+            using var p = Draw.Fill(Draw.C(0xE8B453));
+            p.Shader = Draw.VGrad(top, bottom, Draw.C(0xFFF0B0), Draw.C(0xE8B453), Draw.C(0x9A6A1E));
+            c.DrawRoundRect(cap, p);
+            using var o = Draw.Stroke(Draw.C(0x7A4A10), 1.5f);
+            c.DrawRoundRect(cap, o);
+        }
+        // the tassel
+        using (var t = Draw.Stroke(Draw.C(0xD0301E), 3))
+            for (int i = -3; i <= 3; i++) c.DrawLine(cx + i * 3, 178, cx + i * 4.5f, 214, t);
+        using (var knot = Draw.Fill(Draw.C(0xE8B453))) c.DrawCircle(cx, 180, 6, knot);
+    }
+
+    static void RedPanel(SKCanvas c, SKRect r)
+    {
+        var rr = Draw.RRect(r, 30);
+        Draw.Shadow(c, rr, 5, 6, 140);
+        using (var p = Draw.Fill(Draw.C(0xB8261A)))
+        {
+            p.Shader = Draw.VGrad(r.Top, r.Bottom, Draw.C(0xD8402A), Draw.C(0xB8261A), Draw.C(0x8A140C));
+            c.DrawRoundRect(rr, p);
+        }
+        Draw.Bevel(c, rr, 5, 120, 140);
+        using (var p = Draw.Stroke(Draw.C(0xE8B453), 4)) c.DrawRoundRect(Draw.RRect(SKRect.Inflate(r, -12, -12), 20), p);
+        using (var p = Draw.Stroke(Draw.C(0xFFE08A, 140), 1.5f)) c.DrawRoundRect(Draw.RRect(SKRect.Inflate(r, -20, -20), 14), p);
     }
 
     static void PropIcon(SKCanvas c, string glyph, WidgetArt.Tone t)

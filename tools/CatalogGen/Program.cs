@@ -3,9 +3,10 @@ using System.Text;
 
 namespace CatalogGen;
 
-/// Writes the packaged catalogues of ranked play, skins and the economy, and the skin object templates that
-/// bind the pictures tools/ArtGen draws: resources/RankData.json, RankRewardData.json, ShopSkinData.json,
-/// MiscConfig.json and resources/Skin/{Kind}{id}.prefab.json. "--check" only compares.
+/// Writes the packaged catalogues of ranked play, skins, the shop and the economy, and the skin object
+/// templates that bind the pictures tools/ArtGen draws: resources/RankData.json, RankRewardData.json,
+/// ShopSkinData.json, ShopCoinData.json, ShopPropData.json, MiscConfig.json and
+/// resources/Skin/{Kind}{id}.prefab.json. "--check" only compares.
 public static class Program
 {
     // Ranks in order with the points one star is worth; each rank has rows for 0 to 10 stars.
@@ -13,12 +14,30 @@ public static class Program
     const int StarsPerRank = 10;
     const int Seasons = 10;
 
-    // Kinds by number with their own skins: (id, cost type 0 coins / 1 bamboo, price).
+    // Kinds by number with their own skins: (id, cost type 0 coins / 1 bamboo, price). 113 and 313 come in the
+    // new-year gift box and are also sold on their own.
     static readonly (string Kind, int Type, (int Id, int CostType, int Cost)[] Own)[] Kinds =
     {
-        ("Background", 100, new[] { (101, 0, 0), (102, 0, 3000), (103, 1, 30) }),
+        ("Background", 100, new[] { (101, 0, 0), (102, 0, 3000), (103, 1, 30), (113, 1, 120) }),
         ("Chessboard", 200, new[] { (201, 0, 0), (202, 0, 5000), (203, 1, 50) }),
-        ("Piece", 300, new[] { (301, 0, 0), (302, 0, 8000), (303, 1, 80) }),
+        ("Piece", 300, new[] { (301, 0, 0), (302, 0, 8000), (303, 1, 80), (313, 1, 180) }),
+    };
+
+    // Coin packs of the shop: (offer id, coins, price in bamboo); a price of 0 is the free pack given for a
+    // video. Bigger packs give more coins a bamboo.
+    static readonly (int OrderId, int Count, int Cost)[] CoinPacks =
+    {
+        (1, 300, 0), (2, 1000, 10), (3, 5500, 50), (4, 12000, 100), (5, 32000, 250), (6, 70000, 500),
+    };
+
+    // Prop bundles: (offer id, prop type 101 undo / 102 hint / 103 rename / 104 record reset, props, cost type
+    // 0 coins / 1 bamboo, price); a price of 0 is given for a video.
+    static readonly (int OrderId, int PropId, int Count, int CostType, int Cost)[] PropBundles =
+    {
+        (101, 101, 1, 0, 0), (102, 101, 5, 0, 800), (103, 101, 20, 1, 20),
+        (104, 102, 1, 0, 0), (105, 102, 5, 0, 800), (106, 102, 20, 1, 20),
+        (107, 103, 1, 0, 2000), (108, 103, 3, 1, 10),
+        (109, 104, 1, 0, 5000), (110, 104, 1, 1, 15),
     };
 
     // The coin fields of casual play, lowest first: entry cost, stake (won on a win, half on a draw),
@@ -40,6 +59,9 @@ public static class Program
         files["resources/RankRewardData.json"] = RankRewards(rankStarts);
         files["resources/ShopSkinData.json"] = ShopSkins();
         files["resources/MiscConfig.json"] = MiscConfig();
+        files["resources/ShopCoinData.json"] = Array(CoinPacks.Select(p => Row(("OrderID", p.OrderId), ("Count", p.Count), ("Cost", p.Cost))).ToList());
+        files["resources/ShopPropData.json"] = Array(PropBundles.Select(b => Row(("OrderID", b.OrderId), ("PropID", b.PropId),
+            ("Count", b.Count), ("CostType", b.CostType), ("CostAmount", b.Cost))).ToList());
         foreach (var (kind, type, own) in Kinds)
             foreach (int id in own.Select(o => o.Id).Concat(Enumerable.Range(1, Seasons).Select(s => type * 10 + s)))
                 files[$"resources/Skin/{kind}{id}.prefab.json"] = SkinTemplate(kind, id);

@@ -272,7 +272,7 @@ public sealed class IAPProduct
         return text;
     }
 
-    // 6 → "6", 0.99 → "0.99": the float's own digits, no trailing zeros
-    static string Plain(float price) =>
+    /// 6 → "6", 0.99 → "0.99": the float's own digits, no trailing zeros.
+    public static string Plain(float price) =>
         float.IsFinite(price) ? ((decimal)price).ToString("0.#########", System.Globalization.CultureInfo.InvariantCulture) : "0";
 }

@@ -188,7 +188,17 @@ public static class Application
     /// The application's package identifier; the host's classes are named after it.
     public static string identifier { get; set; } = "org.xiangqi.client";
 
-    public static NetworkReachability internetReachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
+    static readonly EngineLocal<Reachability> s_reachability = new();
+
+    sealed class Reachability { public NetworkReachability Value; }
+
+    /// Whether the device has a network, as the host reports it; kept per engine (reachable until the host
+    /// says otherwise), so a test that takes one client offline leaves the others alone.
+    public static NetworkReachability internetReachability
+    {
+        get => s_reachability.Value?.Value ?? NetworkReachability.ReachableViaLocalAreaNetwork;
+        set => (s_reachability.Value ??= new Reachability()).Value = value;
+    }
 
     public static bool runInBackground { get; set; } = true;
 

@@ -62,7 +62,8 @@ public class BoardControlTests
         rig.Settle();
         Assert.Equal(2, rig.Chess.TotalMoves);
         Assert.Equal(150, rig.Player.Coin);
-        Assert.Contains(rig.Screen.Log.Warnings, w => w.Message.StartsWith("ShopBoard"));   // the shop's entry
+        rig.Settle();
+        Assert.True(UI.ShopBoard.Ins!.tabBtn[1].isActived);   // the shop, on its coin tab
     }
 
     [Fact]

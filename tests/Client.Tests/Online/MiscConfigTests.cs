@@ -35,9 +35,10 @@ public sealed class MiscConfigTests : IDisposable
     [Theory]
     [InlineData("\"100, 500 ,2000\"", "\"200\"", "100,500,2000")]      // spaces around pieces, a cost as text
     [InlineData("\"-5,0,7\"", "200", "-5,0,7")]
-    public void A_catalogue_is_read_into_its_lists(string cost, string rank, string costs)
+    [InlineData("\"100,500,2000\"", "200", "100,500,2000", "\"0,1000,0\"")]  // a maximum below 1 is no limit
+    public void A_catalogue_is_read_into_its_lists(string cost, string rank, string costs, string max = "\"2000,10000,-1\"")
     {
-        var v = MiscConfig.Parse(JToken.Parse(Catalogue(cost, rank))!, out var fault);
+        var v = MiscConfig.Parse(JToken.Parse(Catalogue(cost, rank, max))!, out var fault);
         Assert.Null(fault);
         Assert.Equal(costs, string.Join(",", v!.ModeEnterCost));
         Assert.Equal(200, v.RankModeCost);
@@ -52,8 +53,9 @@ public sealed class MiscConfigTests : IDisposable
     [InlineData("cost:null", "\"ModeEnterCost\" is missing")]
     [InlineData("cost:\"100,500\"", "has 3 fields, \"ModeEnterCost\" 2")]
     [InlineData("max:\"2000,10000,-1,5\"", "has 4 fields")]
+    [InlineData("max:\"2000,999,-1\"", "field 1: \"ModeEnterCostMax\" 999 is below \"ModeEnterCostMin\" 1000")]
     [InlineData("rank:\"many\"", "\"RankModeCost\" is not an integer")]
-    public void A_catalogue_missing_a_key_or_holding_a_piece_that_is_no_integer_or_lists_of_other_lengths_is_refused(string change, string why)
+    public void A_catalogue_missing_a_key_or_holding_a_piece_that_is_no_integer_or_lists_of_other_lengths_or_a_maximum_below_its_minimum_is_refused(string change, string why)
     {
         string text = change.StartsWith("cost:") ? Catalogue(cost: change[5..])
             : change.StartsWith("max:") ? Catalogue(max: change[4..])

@@ -32,7 +32,9 @@ public sealed class SkinServiceTests : IDisposable
         foreach (var kind in new[] { SkinType.Background, SkinType.Chessboard, SkinType.Piece })
         {
             var ids = s.All.Where(i => i.Data.Type == kind).Select(i => i.Data.SkinId).ToArray();
-            Assert.Equal(new[] { 1, 2, 3 }.Select(n => (int)kind + n).Concat(Enumerable.Range(1, 10).Select(n => (int)kind * 10 + n)), ids);
+            // the new-year box adds a background and a piece set, sold alone too
+            var box = kind == SkinType.Chessboard ? Array.Empty<int>() : new[] { (int)kind + 13 };
+            Assert.Equal(new[] { 1, 2, 3 }.Select(n => (int)kind + n).Concat(box).Concat(Enumerable.Range(1, 10).Select(n => (int)kind * 10 + n)), ids);
         }
         Assert.All(s.All.Where(i => i.Data.IsSeason), i => Assert.Equal(0, i.Data.CostAmount));
         Assert.All(s.All.Where(i => !i.Data.IsSeason && i.Data.SkinId % 100 != 1), i => Assert.True(i.Data.CostAmount > 0));
@@ -116,9 +118,9 @@ public sealed class SkinServiceTests : IDisposable
     {
         var s = Restarted();
         Assert.DoesNotContain(s.GetInfosByType(SkinType.Piece), i => i.Data.IsSeason);
-        Assert.Equal(new[] { 301, 302, 303 }, s.GetInfosByType(SkinType.Piece).Select(i => i.Data.SkinId));
+        Assert.Equal(new[] { 301, 302, 303, 313 }, s.GetInfosByType(SkinType.Piece).Select(i => i.Data.SkinId));
         s.GetSkinInfo(3004)!.Status = 1;
-        Assert.Equal(new[] { 301, 302, 303, 3004 }, s.GetInfosByType(SkinType.Piece).Select(i => i.Data.SkinId));
+        Assert.Equal(new[] { 301, 302, 303, 313, 3004 }, s.GetInfosByType(SkinType.Piece).Select(i => i.Data.SkinId));
     }
 
     [Fact]

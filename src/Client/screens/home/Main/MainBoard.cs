@@ -69,10 +69,10 @@ namespace UI
             else RankMatchDialog.Show();
         }
 
-        public void OnShopClick() { }
+        public void OnShopClick() => ShopBoard.Show(0);
         public void OnSignClick() => DailySignDialog.Show();
         public void OnGiftClick() => GiftDialog.Show();
-        public void OnRemoveAdsClick() { }
+        public void OnRemoveAdsClick() => RemoveAdsDialog.Show();
         public void OnSettingClick() => SettingDialog.Show();
         public void OnGuideMobileClick() => GuideMobileDialog.Show();
 

@@ -86,9 +86,19 @@ namespace UI
             if (redPoint != null) redPoint.SetActive(active);
         }
 
-        // the shop and store open from here once they are part of the client
-        public void OnBambooClick() { }
-        public void OnAddCoinClick() { }
-        public void OnAddBeansClick() { }
+        /// The shop on its bamboo tab; an open shop only switches to it.
+        public void OnBambooClick() => ToShop(0);
+
+        /// The shop on its coin tab; an open shop only switches to it.
+        public void OnAddCoinClick() => ToShop(1);
+
+        static void ToShop(int tab)
+        {
+            if (ShopBoard.Ins is { } shop) shop.SwitchTab(tab);
+            else ShopBoard.Show(tab);
+        }
+
+        /// The bamboo store, once logged in.
+        public void OnAddBeansClick() => ConnectDialog.Show(StoreBoard.Show);
     }
 }

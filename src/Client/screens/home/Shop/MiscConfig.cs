@@ -63,7 +63,8 @@ public static class MiscConfig
     }
 
     /// The values of a catalogue; null, with the reason, when a key is missing, a piece is not an integer,
-    /// or the field lists differ in length (every field needs all four values).
+    /// the field lists differ in length (every field needs all four values), or a field's upper limit (1 or
+    /// more) is below its lower one (no balance could enter it).
     public static Values? Parse(JToken json, out string? fault)
     {
         fault = null;
@@ -98,6 +99,12 @@ public static class MiscConfig
             }
             lists.Add(list);
         }
+        for (int f = 0; f < lists[2].Length; f++)
+            if (lists[3][f] >= 1 && lists[3][f] < lists[2][f])
+            {
+                fault = $"field {f}: \"ModeEnterCostMax\" {lists[3][f]} is below \"ModeEnterCostMin\" {lists[2][f]}";
+                return null;
+            }
         if (Int(map, "RankModeCost", ref fault) is not int rankCost || Int(map, "RankTicketCost", ref fault) is not int ticketCost)
             return null;
         return new Values

@@ -1,0 +1,34 @@
+namespace UI;
+
+/// Lets one payment or shop request of a button run at a time: taps that come before its answer are ignored,
+/// however long the answer takes (the waiting tip gives up after a few seconds, the payment does not), so a
+/// second tap never pays twice.
+public sealed class PendingAction
+{
+    public bool Busy { get; private set; }
+
+    /// Runs `start` unless an earlier one is still waiting; `start` gets the step that ends the wait, to call
+    /// when the answer came (later calls of it do nothing). False when the tap was ignored.
+    public bool TryRun(Action<Action> start)
+    {
+        if (Busy) return false;
+        Busy = true;
+        bool ended = false;
+        void End()
+        {
+            if (ended) return;
+            ended = true;
+            Busy = false;
+        }
+        try
+        {
+            start(End);
+        }
+        catch
+        {
+            End();
+            throw;
+        }
+        return true;
+    }
+}
