@@ -285,7 +285,7 @@ public sealed class WatchBoardTests
         c.In(() => WatchBoard.Enter(12345, OnlineGameMode.Normal10));
         w.Rig.Settle();
         Assert.Null(w.BoardOrNull);
-        Assert.Empty(c.TakeReported().Where(e => e.StartsWith("观战")));
+        Assert.DoesNotContain(c.TakeReported(), e => e.StartsWith("观战"));
     }
 
     [Fact]
