@@ -265,7 +265,7 @@ public class OnlineSelectBoard : SingleUiBehaviour<OnlineSelectBoard>
     // ---- the bottom bar ----
 
     /// Opens the friends board to invite a friend to a game.
-    public void OnBattleClick() => Debug.LogWarning("OnlineSelectBoard: the friends board does not open yet");
+    public void OnBattleClick() => FriendBoard.Show();
 
     /// Opens the leaderboards.
     public void OnRankClick() => RankDialog.Show();
