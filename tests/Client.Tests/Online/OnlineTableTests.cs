@@ -97,6 +97,8 @@ public sealed class OnlineTableTests
                 a.In(() => a.Board.OnDrawClick());
                 a.In(() => Shown.Press(true));
                 t.Rig.Until(() => b.In(() => Shown.Dialog) != null);
+                string sent = a.In(() => LocalizedUtil.t("GAME_BOARD_ON_DRAW_CLICK"));
+                t.Rig.Until(() => a.Tip == sent);                                // the offer went out
                 b.In(() => Shown.Press(true));
                 break;
         }
@@ -111,6 +113,40 @@ public sealed class OnlineTableTests
         Assert.Equal(a.Coin, t.Server.Read(s => s.Player(a.Id).Coin));
         Assert.Equal(fieldAfter, a.In(() => ChooseFieldDialog.CurField));
         Assert.Equal(GameState.End, a.State);
+    }
+
+    [Fact]
+    public async Task A_season_match_pays_the_fields_fee_and_ends_in_the_ranked_dialog_without_a_reward()
+    {
+        await using var t = new TableRig();
+        var (a, b) = (t.A, t.B);
+        int before = a.Coin;
+        t.Start(OnlineGameMode.SeasonMatch, a.In(() => MiscConfig.ModeEnterReward[1]), field: 1);
+        Assert.Equal(before - a.In(() => MiscConfig.ModeEnterCost[1]), a.Coin);
+        b.In(() => b.Board.OnGiveUpClick());
+        b.In(() => Shown.Press(true));
+        t.Rig.Until(() => a.RankOverDialog != null);
+        t.Rig.Settle();
+        Assert.True(a.In(() => a.RankOverDialog!.change) > 0);                  // Alice's side of the changes
+        Assert.Null(a.OverDialog);
+        Assert.Empty(a.Sent("User.GetRewardCoin"));
+        Assert.Equal(before - a.In(() => MiscConfig.ModeEnterCost[1]), a.Coin);
+    }
+
+    [Fact]
+    public async Task The_opponent_getting_ready_after_the_end_is_told()
+    {
+        await using var t = new TableRig();
+        var (a, b) = (t.A, t.B);
+        t.Start();
+        b.In(() => b.Board.OnGiveUpClick());
+        b.In(() => Shown.Press(true));
+        t.Rig.Until(() => a.State == GameState.End && b.State == GameState.End);
+        t.Rig.Settle();
+        b.In(() => b.Panel.OnChangeReadyClick());                               // the game-over dialog's restart
+        t.Rig.Until(() => a.In(() => a.Top.Ready));
+        Assert.Equal(a.In(() => LocalizedUtil.t("GAME_BOARD_ON_PLAYER_CHANGE_READY")), a.Tip);
+        Assert.True(a.In(() => a.Bottom.ReadyTimerRunning));                     // and Alice's count-down runs
     }
 
     [Fact]

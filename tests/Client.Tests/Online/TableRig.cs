@@ -55,6 +55,8 @@ sealed class TablePlayer
     public string? Tip => In(() => Shown.Tip);
     /// The online game-over dialog while it is open.
     public OnlineGameOverDialog? OverDialog => Open<OnlineGameOverDialog>();
+    /// The season match's result while it is open.
+    public RankMatchOverDialog? RankOverDialog => Open<RankMatchOverDialog>();
 
     /// The screen of this kind on the window stack, if one is open.
     public T? Open<T>() where T : Component => In(() => ModMenu.Ins?.Pages.SelectMany(p => p).SelectMany(g => g)
