@@ -166,6 +166,7 @@ public partial class CChess : Singleton<CChess>
         State = GameState.Playing;
         for (int sq = 0; sq < 256; sq++)
             if (IN_BOARD(sq) && Pos.squares[sq] > 0) AddPiece(sq, Pos.squares[sq]);
+        if (TVMode) KingFocusFallback();
         PostMove(CheckResult());
     }
 
@@ -507,6 +508,16 @@ public partial class CChess : Singleton<CChess>
             first = false;
             item.ForceFirstFocus = false;
         };
+    }
+
+    // A position without the central pawn (most endgames): the focus starts on the player's king, not on
+    // whatever button comes first.
+    void KingFocusFallback()
+    {
+        int side = Math.Clamp(GameInfo?.MySide ?? 0, 0, 1);
+        foreach (var view in PieceMap.Values)
+            if (view.Side == side && view.GetComponent<FocusItem>() is { ForceFirstFocus: true }) return;
+        if (Players[side].King is { } king && king.GetComponent<FocusItem>() is { } item) item.ForceFirstFocus = true;
     }
 
     static void SetForceFirstFocus(CChessPiece view)

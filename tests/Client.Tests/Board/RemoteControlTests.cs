@@ -131,4 +131,20 @@ public class RemoteControlTests
         Assert.True(rig.Shows("MainBoard"));               // the home screen's own back (quit) did not answer too
         Assert.False(QuitGameInAndorid.Asking);
     }
+
+    [Fact]
+    public void On_an_endgame_level_without_the_central_pawn_the_focus_starts_on_the_players_king()
+    {
+        using var rig = new BoardRig(startUp: true, seed: () => ClientConfig.BuildOverrides = JObject.OptParse("""{"TVMode":true}"""));
+        rig.Screen.Run(0.5f);
+        var level = Client.Tests.EndGame.EndGameScreens.Chapter(1).levels[0];
+        GameBoard.Show(GameInfo.LocalEndGame(level, false), null);
+        rig.Screen.Step();
+        rig.Settle();
+        rig.Screen.Run(0.5f);
+        Assert.False(rig.Chess.PieceMap.ContainsKey(CChessUtil.SQUARE_FLIP(103)));
+        var piece = Focused?.GetComponent<CChessPiece>();
+        Assert.True(piece != null, "focus on " + Focused?.name + "; king " + rig.Chess.Players[0].King?.GetComponent<FocusItem>()?.ForceFirstFocus);
+        Assert.Same(rig.Chess.Players[0].King, piece);
+    }
 }
