@@ -141,4 +141,22 @@ public sealed class ConnectionDialogTests : IDisposable
         Assert.True(rig.Shows("DisconnectDialog"));
     }
 
+    // the connect event may open a dialog over the notice (the daily sign-in does): the login closes the
+    // notice and its dim, and leaves that dialog
+    [Fact]
+    public void A_login_closes_the_notice_under_a_dialog_opened_over_it()
+    {
+        rig = new ScreenRig(online: false);
+        rig.Until(() => rig.Shows("DisconnectDialog"));
+        CommonDialog.Confirm("…", null, null);
+        rig.Step();
+        DisconnectDialog.HideByConnected();
+        rig.Step();
+        Assert.False(rig.Shows("DisconnectDialog"));
+        Assert.NotNull(Shown.Dialog);
+        rig.Tap("CommonDialog/Layout/Buttons/Confirm/ConfirmButton");
+        rig.Step();
+        Assert.Null(Shown.Dialog);
+        Assert.Empty(rig.Menu.GetComponentsInChildren<DisconnectDialog>());
+    }
 }

@@ -38,7 +38,13 @@ namespace UI
             _hadShow = true;
         }
 
-        /// <summary>The close button: goes back one group on the screen stack.</summary>
-        public void OnCloseClick() => ModMenu.Ins?.Back(true);
+        /// <summary>The close button: goes back one group on the screen stack, the notice's own: after a login a
+        /// dialog opened by the connect event may stand above it, and must stay.</summary>
+        public void OnCloseClick()
+        {
+            if (ModMenu.Ins is not { } stack) return;
+            if (stack.GroupOf(gameObject) is { } group) stack.Close(group, true);
+            else stack.Back(true);
+        }
     }
 }

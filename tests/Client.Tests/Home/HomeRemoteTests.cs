@@ -1,0 +1,91 @@
+using Client.Tests.Board;
+using Engine;
+using GameClient;
+using TestSupport;
+using UI;
+using ZelPlugin.Data.Json;
+using ZelPlugin.Focus;
+using ZelUI;
+
+namespace Client.Tests.Home;
+
+/// TV mode on the home screen and its service dialogs: every entry is reached by the arrows, each dialog
+/// opens with the focus inside it, the arrows keep it there, and the back key closes it.
+public class HomeRemoteTests
+{
+    static FocusItem? Focused => FocusManager.Ins.CurrentFocusItem;
+
+    static BoardRig TvRig()
+    {
+        var rig = new BoardRig(startUp: true, seed: () => ClientConfig.BuildOverrides = JObject.OptParse("""{"TVMode":true}"""));
+        rig.Screen.Run(0.5f);
+        return rig;
+    }
+
+    static void Press(BoardRig rig, KeyCode key)
+    {
+        rig.Screen.UI.Input.Press(key);
+        rig.Screen.Step();
+        rig.Screen.UI.Input.Release(key);
+        rig.Screen.Run(0.4f);
+    }
+
+    static string Path(Transform t) => t.parent == null ? t.name : Path(t.parent) + "/" + t.name;
+
+    [Fact]
+    public void Every_entry_of_the_home_screen_is_reached_by_the_arrows()
+    {
+        using var rig = TvRig();
+        var entries = rig.Screen.Find("MainBoard")!.GetComponentsInChildren<Button>()
+            .Where(b => b.GetComponent<FocusItem>() != null).Select(b => b.name).ToHashSet();
+        var seen = new HashSet<string>();
+        // a snake over the cards and the bar: down the left, then along the bar and back up the right
+        foreach (var key in new[] { KeyCode.DownArrow, KeyCode.DownArrow, KeyCode.DownArrow }
+                     .Concat(Enumerable.Repeat(KeyCode.LeftArrow, 8)).Concat(Enumerable.Repeat(KeyCode.RightArrow, 8))
+                     .Concat(new[] { KeyCode.UpArrow, KeyCode.UpArrow, KeyCode.UpArrow }))
+        {
+            if (Focused != null) seen.Add(Focused.name);
+            Press(rig, key);
+        }
+        if (Focused != null) seen.Add(Focused.name);
+        Assert.Empty(entries.Except(seen));
+    }
+
+    public static TheoryData<string> Dialogs() => new() { "settings", "intro", "lang", "cdkey", "avatar", "nick", "review", "guide", "gift" };
+
+    [Theory]
+    [MemberData(nameof(Dialogs))]
+    public void A_service_dialog_keeps_the_focus_inside_and_closes_on_the_back_key(string dialog)
+    {
+        using var rig = TvRig();
+        var stack = ModMenu.Ins!;
+        string name;
+        switch (dialog)
+        {
+            case "settings": SettingDialog.Show(); name = "SettingDialog"; break;
+            case "intro": stack.Overlay(SettingDialog.IntroNames); name = "IntroDialog"; break;
+            case "lang": ChooseLangDialog.Show(); name = "ChooseLangDialog"; break;
+            case "cdkey": CDKeyDialog.Show(); name = "CDKeyDialog"; break;
+            case "avatar": ChangeAvatarDialog.Show(); name = "ChangeAvatarDialog"; break;
+            case "nick": ChangeNickDialog.Show("Guest"); name = "ChangeNickDialog"; break;
+            case "review": stack.Overlay(RequestPraiseDialog.UINames); name = "RequsetPraiseDialog"; break;
+            case "guide": GuideMobileDialog.Show(); name = "GuideMobileDialog"; break;
+            default:
+                foreach (var item in stack.Overlay(GiftDialog.UINames))
+                    if (item.Instance.GetComponent<GiftDialog>() is { } gift) gift.CheckDataAndShow(new GiftTime(GiftType.Middle, 11, 13, 500));
+                name = "GiftDialog";
+                break;
+        }
+        rig.Screen.Run(0.5f);
+        Assert.True(rig.Shows(name));
+        foreach (var key in new[] { KeyCode.UpArrow, KeyCode.RightArrow, KeyCode.DownArrow, KeyCode.LeftArrow, KeyCode.DownArrow })
+        {
+            Assert.True(Focused != null && Path(Focused.transform).Contains(name), $"the focus is not in {name}: {(Focused != null ? Path(Focused.transform) : "none")}");
+            Press(rig, key);
+        }
+        Press(rig, KeyCode.Escape);
+        Assert.False(rig.Shows(name));
+        Assert.True(rig.Shows("MainBoard"));
+        Assert.False(QuitGameInAndorid.Asking);            // the key closed the dialog only
+    }
+}
