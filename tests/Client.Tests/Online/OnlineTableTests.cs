@@ -404,6 +404,22 @@ public sealed class OnlineTableTests
     }
 
     [Fact]
+    public async Task Giving_up_is_reported_even_when_the_server_refuses_it_and_the_game_goes_on()
+    {
+        await using var t = new TableRig();
+        var a = t.A;
+        t.Start();
+        t.Server.Override("Game.GiveUp", Override.Error("not now"), times: 1);
+        a.TakeReported();
+        a.In(() => a.Board.OnGiveUpClick());
+        a.In(() => Shown.Press(true));
+        t.Rig.Until(() => a.Sent("Game.GiveUp").Count == 1);
+        t.Rig.Settle();
+        Assert.Contains("联机对战_认输(模式=Normal10)", a.TakeReported());
+        Assert.Equal((GameState.Playing, GameState.Playing), (a.State, t.B.State));
+    }
+
+    [Fact]
     public async Task A_reward_reply_that_is_no_balance_and_a_join_without_its_player_change_nothing()
     {
         await using var t = new TableRig();
