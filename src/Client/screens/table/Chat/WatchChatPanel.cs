@@ -15,6 +15,8 @@ public class WatchChatPanel : MonoBehaviour
     public const string PushMethod = "OnWatchChatMsg";
     /// The pause before a new line is scrolled into view (its row must be laid out first), and the scroll.
     public const float ScrollDelay = 0.1f, ScrollTime = 0.2f;
+    /// The room a bubble leaves in its row: the avatar and the gaps beside it.
+    public const float BubbleMargin = 150;
 
     public InputField? input;
     public GameObject? oppMsgItem;
@@ -86,7 +88,11 @@ public class WatchChatPanel : MonoBehaviour
         var item = Add(mine ? mineMsgItem : oppMsgItem);
         if (item == null) return;
         p["avatar"] = user["avatar"] is JNone ? new JInt(0) : user["avatar"];
-        item.GetComponent<WatchMsgItem>()?.SetData(p);
+        if (item.GetComponent<WatchMsgItem>() is not { } bubble) return;
+        // a bubble never grows past its row, beside the avatar, however narrow the panel
+        if (chatItemParent is RectTransform list && list.rect.width > 0)
+            bubble.maxWidth = Mathf.Min(bubble.maxWidth, list.rect.width - BubbleMargin);
+        bubble.SetData(p);
         ScrollSoon();
     }
 

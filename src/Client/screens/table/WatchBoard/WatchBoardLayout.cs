@@ -14,7 +14,7 @@ public class WatchBoardLayout : MonoBehaviour
     public float PadAspect = 0.7f;
     /// The chat's height across the bottom of a phone, and its column's share of a wider area.
     public float ChatHeight = 520;
-    public float ChatColumn = 0.36f;
+    public float ChatColumn = 0.42f;
 
     // the board with both trays, in its own units
     const float BoardWidth = 1000, BoardHeight = 1110 + 2 * 134;
@@ -48,16 +48,18 @@ public class WatchBoardLayout : MonoBehaviour
             Board.localScale = new Vector3(scale, scale, 1);
             Board.anchoredPosition = new Vector2(shift, (below - above) / 2);
         }
+        // the seats hug the board when its width leaves room above and below it
         float seatWidth = Mathf.Min(width, BoardWidth * Mathf.Max(scale, 1f));
+        float middle = (below - above) / 2, half = BoardHeight * scale / 2 + Gap + SeatHeight / 2;
         if (TopSeat != null)
         {
             TopSeat.sizeDelta = new Vector2(seatWidth, SeatHeight);
-            TopSeat.anchoredPosition = new Vector2(shift, -(TopBar + Gap + SeatHeight / 2));
+            TopSeat.anchoredPosition = new Vector2(shift, middle + half - rect.height / 2);
         }
         if (BottomSeat != null)
         {
             BottomSeat.sizeDelta = new Vector2(seatWidth, SeatHeight);
-            BottomSeat.anchoredPosition = new Vector2(shift, chat + Gap + SeatHeight / 2);
+            BottomSeat.anchoredPosition = new Vector2(shift, middle - half + rect.height / 2);
         }
         if (Chat == null) return;
         if (IsPad)

@@ -1,0 +1,47 @@
+using Engine;
+using Game;
+using GameClient;
+using UI;
+using ZelPlugin.Data.Json;
+
+namespace Desktop.Demo;
+
+/// Starts the client on the menu canvas and, once it is logged in to the game server (`--server`), watches
+/// the first game in play there, as a row of the lobby's watch list does, for a look at the watching board.
+/// Once watching it says its lines in the watchers' chat, one every `every` seconds.
+public class WatchDemo : MonoBehaviour
+{
+    /// Keys of the lines said in the chat.
+    public string[] lines = Array.Empty<string>();
+    public float firstAfter = 2;
+    public float every = 4;
+
+    bool _asked;
+    float _watching;
+    int _said;
+
+    protected override void Start() => FirstScreenSettled.StartClient();
+
+    protected override void Update()
+    {
+        var client = Client.Ins;
+        if (client == null || !Client.IsInited || !client.Network.IsLogin || ModMenu.Ins is not { Pages.Count: > 0 }) return;
+        if (!_asked)
+        {
+            _asked = true;
+            client.Network.Req("Desk.GetList", new JObject(), true, resp =>
+            {
+                if (resp.Ret is JArray { Count: > 0 } list && list[0] is JObject row)
+                    WatchBoard.Enter(row["id"].OptInt(-1), (OnlineGameMode)row["mode"].OptInt(0));
+                else Debug.LogWarning("WatchDemo: no game in play to watch");
+            }, false);
+            return;
+        }
+        if (WatchBoard.Ins == null || _said >= lines.Length) return;
+        _watching += Time.deltaTime;
+        if (_watching < firstAfter + _said * every) return;
+        var p = new JObject();
+        p["msg"] = LocalizedUtil.t(lines[_said++]);
+        client.Network.Req("Desk.SendWatchChat", p, false, null, false);
+    }
+}
