@@ -8,7 +8,8 @@ namespace Desktop.Demo;
 /// Starts the client on the menu canvas and, once the home screen shows, opens one of the social screens over
 /// it, for a look in each language and window shape: `show` is "board" (the friends page on a tab: `tab` 0, 1
 /// or 2), "chatlist", "chat" (a conversation with the player `otherId` named `otherName`), "invite" or
-/// "invite-stranger"; with `search` set, the add-friend page then searches that name. The screens that ask the game server need one (`--server`, e.g. tools/LoopbackServer
+/// "invite-stranger"; with `search` set, the add-friend page then searches that name, and with `edit` the chat
+/// list turns its edit mode on. The screens that ask the game server need one (`--server`, e.g. tools/LoopbackServer
 /// with fixed replies); the invitation needs none. `now` (Unix seconds, 0 for the real clock) stands the
 /// client's clock, so the ages and times a screen shows stay those of the replies.
 public class FriendsDemo : MonoBehaviour
@@ -20,8 +21,9 @@ public class FriendsDemo : MonoBehaviour
     public int otherAvatar = 5;
     public long now;
     public string search = "";
+    public bool edit;
     int _homeFrames = -1;
-    int _searchFrames = -1;
+    int _laterFrames = -1;
     bool _shown;
 
     protected override void Start()
@@ -36,7 +38,7 @@ public class FriendsDemo : MonoBehaviour
 
     protected override void Update()
     {
-        if (_shown && _searchFrames >= 0 && --_searchFrames == 0) Search();
+        if (_shown && _laterFrames >= 0 && --_laterFrames == 0) Later();
         if (_shown || !Client.IsInited || MainBoard.Group == null) return;
         if (NeedsServer && Client.Ins?.Network.IsLogin != true) return;
         DisconnectDialog.Ins?.OnCloseClick();
@@ -47,6 +49,7 @@ public class FriendsDemo : MonoBehaviour
         {
             case "chatlist":
                 ChatListBoard.Show();
+                if (edit) _laterFrames = 15;
                 break;
             case "chat":
                 FriendChatBoard.Show(new PlayerInfo { ID = otherId, Name = otherName, Avatar = new JInt(otherAvatar) });
@@ -64,15 +67,16 @@ public class FriendsDemo : MonoBehaviour
                 FriendBoard.Show();
                 if (tab > 0 && FriendBoard.Ins is { } board)
                     (tab == 1 ? board.tabRecommdFriend : board.tabSearch)?.SetActive(true);
-                // after the page's own loads are answered
-                if (tab == 2 && search.Length > 0) _searchFrames = 15;
+                if (tab == 2 && search.Length > 0) _laterFrames = 15;
                 break;
         }
     }
 
-    void Search()
+    // after the screen's own loads are answered
+    void Later()
     {
-        if (FriendBoard.Ins is not { } board) return;
+        if (edit && ChatListBoard.Ins is { } list) list.OnEditClick();
+        if (search.Length == 0 || FriendBoard.Ins is not { } board) return;
         FriendSearchPage? page = board.searchNode is { gameObject.activeInHierarchy: true } phone ? phone : board.searchNode_TV;
         if (page?.editBox == null) return;
         page.editBox.text = search;

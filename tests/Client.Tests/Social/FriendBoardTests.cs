@@ -94,9 +94,9 @@ public class FriendBoardTests
         Assert.Equal(new[] { "在线", "在线", "离线" }, rows.Select(r => r.player!.statusLabel!.text));
         Assert.Null(board.loadingItem!.gameObject.activeSelf ? board.loadingItem : null);
 
-        // a row's chip opens the friend's profile
+        // a row's chip opens the friend's profile from its name too
         s.Answer("User.GetUserInfo", FriendsRig.Player(12, "乙"));
-        s.Tap(rows[1].player!.gameObject);
+        s.Tap(rows[1].player!.nickname!.gameObject);
         Assert.Equal("""{"id":12}""", s.LastSent("User.GetUserInfo"));
         Assert.Equal("乙", Engine.Object.FindObjectOfType<UserInfoDialog>()?.player?.Name);
         ModMenu.Ins!.Back(true);

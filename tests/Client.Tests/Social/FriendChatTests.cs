@@ -147,7 +147,7 @@ public class FriendChatTests
         s.Tap(board.editBtn);
         Assert.Equal("完成", board.editLabel!.text);
         rows = Rows<ChatListItem>(board.msgScroll!);
-        Assert.All(rows, r => Assert.True(r.removeBtn!.activeSelf));
+        Assert.All(rows, r => Assert.True(r.removeBtn!.activeSelf && !r.timeLabel!.gameObject.activeSelf));
 
         // closing the first: its row is used for the other conversation, and shows it
         s.Answer("Friend.CloseChat", "null");
@@ -159,6 +159,7 @@ public class FriendChatTests
         Assert.True(left.gameObject.activeInHierarchy);
         Assert.Equal("汉界", left.player!.nickname!.text);
         Assert.False(left.removeBtn!.activeSelf);
+        Assert.True(left.timeLabel!.gameObject.activeSelf);
 
         s.Tap(board.editBtn);
         s.Answer("Friend.GetChatList", "[]");

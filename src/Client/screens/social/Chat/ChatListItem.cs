@@ -25,7 +25,10 @@ namespace UI
             player?.SetDataBasic(playerInfo);
             if (timeLabel != null) timeLabel.text = TimeUtil.TimeSpan(o.Get("msg.time").OptLong(0));
             if (msgLabel != null) OneLine(msgLabel, o.Get("msg.msg").OptString(""));
-            if (removeBtn != null) removeBtn.SetActive(ChatListBoard.Ins is { editMode: true });
+            bool edit = ChatListBoard.Ins is { editMode: true };
+            if (removeBtn != null) removeBtn.SetActive(edit);
+            // the remove button takes the age's place
+            if (timeLabel != null) timeLabel.gameObject.SetActive(!edit);
         }
 
         // the last message on one line: what does not fit ends in an ellipsis
