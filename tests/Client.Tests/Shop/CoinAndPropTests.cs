@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Engine;
 using GameClient;
 using UI;
 
@@ -54,6 +55,26 @@ public class CoinAndPropTests
         Assert.Equal((pack.OrderID, 40), ((int)sent[0].P!["orderId"]!, (int)sent[0].P!["coin"]!));
         rig.Drain();
         Assert.Equal(uploads, rig.Server.Requests("User.UploadCoin").Count);
+    }
+
+    // a row's request is sent once until the game server answers, however long the waiting tip stays
+    [Theory]
+    [InlineData("Shop.BuyCoin", 1)]
+    [InlineData("Shop.BuyProp", 3)]
+    public void A_rows_buy_button_waits_for_the_game_servers_answer(string request, int tab)
+    {
+        using var rig = new ShopRig();
+        rig.Player.SetCoin(5000, false);
+        rig.Player.Bamboo = 500;
+        rig.Server.On(request, Reply.Never);
+        var shop = rig.OpenShop(tab);
+        Component row = tab == 1 ? CoinRow(rig, shop._coinData![1].OrderID) : PropRow(rig, shop._propData!.First(b => !b.ByAd).OrderId);
+        rig.Tap(row, "BuyBtn");
+        rig.Until(() => rig.Server.Requests(request).Count == 1);
+        rig.Screen.Run(3.5f);
+        rig.Tap(row, "BuyBtn");
+        rig.Drain();
+        Assert.Single(rig.Server.Requests(request));
     }
 
     [Theory]

@@ -109,6 +109,35 @@ public class ShopDialogTests
         rig.Screen.AssertDrawnClean();
     }
 
+    // the dialog's buy button pays once until the host answers; an answer of none says so and frees it
+    [Theory]
+    [InlineData("RemoveAdsDialog", "RemoveAdsDialog/Layout/Buttons/Buy")]
+    [InlineData("NewYearGiftDialog", "NewYearGiftDialog/Layout/Buy")]
+    public void A_dialogs_buy_button_waits_for_its_payment_and_a_failed_one_says_so(string dialog, string buy)
+    {
+        using var rig = new ShopRig();
+        rig.Catalogue(RemoveAds, Box);
+        rig.Platform.AnswerP("Order.CreateOrder", Created);
+        rig.Host.Answers["order"] = _ => Client.Tests.Fakes.FakeNativeHost.Hold;
+        if (dialog == "RemoveAdsDialog") Open<RemoveAdsDialog>(rig, RemoveAdsDialog.Show);
+        else Open<NewYearGiftDialog>(rig, NewYearGiftDialog.Show);
+        rig.Screen.Tap(buy);
+        rig.Until(() => rig.HostCalls("order") == 1);
+        rig.Screen.Run(3.5f);
+        Assert.False(WaitTip.Ins!.gameObject.activeSelf);
+        rig.Screen.Tap(buy);
+        rig.Drain();
+        Assert.Equal(1, rig.HostCalls("order"));
+
+        rig.Host.Callback!.onCallback(rig.Host.Held.Single().Id, "null");
+        rig.Until(() => Shown.Tip == LocalizedUtil.t("PayFailure"));
+        Assert.Empty(rig.PayResults.Requests);
+        Assert.True(rig.Screen.Shows(dialog));
+        rig.Host.Answers["order"] = _ => "null";
+        rig.Screen.Tap(buy);
+        rig.Until(() => rig.HostCalls("order") == 2);
+    }
+
     [Fact]
     public void A_bought_box_owns_its_skins_adds_its_coins_and_hides_the_home_button_for_good()
     {
@@ -182,6 +211,7 @@ public class ShopDialogTests
         using var rig = new ShopRig(login: false);
         Open<CoinNotEnoughDialog>(rig, () => CoinNotEnoughDialog.Show(OnlineGameMode.Normal5));
         rig.Screen.Tap("CoinNotEnoughDialog/Layout/Shop");
+        rig.Until(() => ShopBoard.Ins != null);
         rig.Settle();
         Assert.False(rig.Screen.Shows("CoinNotEnoughDialog"));
         Assert.True(ShopBoard.Ins!.tabBtn[1].isActived);
