@@ -236,4 +236,46 @@ public sealed class OnlineGameOverTests
         Assert.Empty(a.Sent("Desk.ChangeDeskCoin"));
         Assert.Equal(1, a.In(() => ChooseFieldDialog.CurField));
     }
+
+    [Fact]
+    public async Task From_the_lobby_through_a_field_to_a_mate_and_a_second_game_at_the_same_table()
+    {
+        await using var t = new TableRig();
+        var (a, b) = (t.A, t.B);
+        foreach (var p in new[] { a, b })
+        {
+            p.In(() => p.C.Player.SetCoin(1500, true));
+            p.In(OnlineSelectBoard.Show);
+            t.Rig.Settle();
+            p.Tap(() => OnlineSelectBoard.Ins!.transform.Find("MatchContent/Normal10/Play")!.gameObject);
+            t.Rig.Settle();
+            p.Tap(() => p.Open<ChooseFieldDialog>()!.transform.Find("Panel/Fields/Field1")!.gameObject);
+            t.Rig.Until(() => p.BoardOrNull != null);
+            t.Rig.Settle();
+        }
+        Assert.Equal(a.In(() => a.Board.deskInfo!.id), b.In(() => b.Board.deskInfo!.id));
+        int fee = a.In(() => MiscConfig.ModeEnterCost[0]);
+        a.TapReady();
+        b.TapReady();
+        t.Rig.Until(() => a.State == GameState.Playing && b.State == GameState.Playing);
+        t.Rig.Settle();
+        foreach (int mv in Loopback.LoopbackTableTests.MatingLine) t.Move(Board.BoardRig.Name(mv, true));
+        t.Rig.Until(() => a.OverDialog != null && b.OverDialog != null);
+        t.Rig.Advance(1.1, 0.1);
+        int reward = a.In(() => a.OverDialog!.reward);
+        Assert.True(a.In(() => a.OverDialog!.winObj!.activeInHierarchy));
+        Assert.Equal((1500 - fee + reward, 1500 - fee), (a.Coin, b.Coin));
+
+        foreach (var p in new[] { b, a })
+        {
+            var d = p.OverDialog!;
+            p.Tap(() => d.transform.Find(Panel + "Buttons/Restart")!.gameObject);
+            t.Rig.Settle();
+        }
+        t.Rig.Until(() => a.State == GameState.Playing && b.State == GameState.Playing);
+        t.Rig.Settle();
+        Assert.Equal(0, a.In(() => a.Chess.TotalMoves));
+        Assert.Equal((1500 - 2 * fee + reward, 1500 - 2 * fee), (a.Coin, b.Coin));
+        Assert.Equal((a.Coin, b.Coin), (t.Server.Read(s => s.Player(a.Id).Coin), t.Server.Read(s => s.Player(b.Id).Coin)));
+    }
 }
