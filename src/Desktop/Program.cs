@@ -30,6 +30,9 @@ public static class Program
             return 2;
         }
         Options = o;
+        // numbers read with "." in every language, whatever the system's locale
+        System.Globalization.CultureInfo.DefaultThreadCurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
         return Run(o);
     }
 

@@ -69,6 +69,15 @@ public class LocalizationTests
         Assert.Equal("{x} 1", LocalizedUtil.t("BRACES", 1));
         Assert.Equal("{{x}} {0}", LocalizedUtil.t("BRACES"));
 
+        // numbers take "." whatever the culture of the system (Vietnamese writes "1,5")
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("vi-VN");
+            Assert.Equal("你好1.5", LocalizedUtil.t("HELLO", 1.5));
+        }
+        finally { System.Globalization.CultureInfo.CurrentCulture = culture; }
+
         // The later dictionary wins a duplicate key, with a log line naming it.
         Assert.Equal("script", LocalizedUtil.t("DUP"));
         Assert.True(sb.Log.Contains("发现重复的keyDUP,将替换该key对应的值"));

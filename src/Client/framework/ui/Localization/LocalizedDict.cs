@@ -57,7 +57,8 @@ public class LocalizedDict
             {
                 try
                 {
-                    text = string.Format(text, args as object?[] ?? args.ToArray());
+                    // numbers read with "." in every language, whatever the system's culture
+                    text = string.Format(System.Globalization.CultureInfo.InvariantCulture, text, args as object?[] ?? args.ToArray());
                 }
                 catch (FormatException e)
                 {
