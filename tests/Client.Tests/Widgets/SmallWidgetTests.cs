@@ -265,7 +265,7 @@ public sealed class SmallWidgetTests : IDisposable
         _c.Host.Answers["connectSNS"] = _ => """{"Status":false}""";
         button.onClick.Invoke();
         _c.Engine.Step();
-        Assert.Equal(LocalizedUtil.T("Connect Failed"), Shown.Tip);
+        Assert.Equal("Connect Failed", Shown.Tip);
         Assert.True(button.interactable);
         Assert.Equal("Facebook", _c.Host.Calls.Single(c => c.Name == "connectSNS").Args[0]);
 

@@ -29,7 +29,8 @@ public class SNSButton : MonoBehaviour
     {
         if (reply?["Status"].GetBool() != true)
         {
-            CommonTip.Show(LocalizedUtil.T("Connect Failed"));
+            // the platform's own words, in English in every language
+            CommonTip.Show("Connect Failed");
             return;
         }
         if (snsButton != null) GlazeGrey.SetBtnDisableGrey(snsButton, false, Color.white);
