@@ -307,6 +307,22 @@ public sealed class WatchBoardTests
     }
 
     [Fact]
+    public async Task A_lost_connection_marks_the_bottom_seat_offline_until_the_next_login()
+    {
+        await using var w = new WatchRig();
+        var c = w.W;
+        w.T.Start();
+        w.Enter();
+        w.Server.Drop(c.Id);
+        w.Rig.Until(() => c.In(() => !c.C.Net.Ws.HasSocket));
+        Assert.Equal($"{Name(w.A)} offline/{Name(w.B)}", w.Seats());
+        w.Rig.Advance(1);
+        w.Rig.Until(() => c.In(() => c.C.Net.IsLogin));
+        w.Rig.Settle();
+        Assert.Equal($"{Name(w.A)}/{Name(w.B)}", w.Seats());
+    }
+
+    [Fact]
     public async Task Phrases_show_in_the_seat_of_their_sayer_and_a_second_one_replaces_the_first_and_stays_its_own_3_seconds()
     {
         await using var w = new WatchRig();

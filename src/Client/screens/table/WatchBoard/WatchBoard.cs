@@ -160,7 +160,8 @@ public class WatchBoard : SingleUiBehaviour<WatchBoard>
 
     protected override void Update()
     {
-        if (!Input.GetKeyUp(KeyCode.Escape) || isShowDialog || !IsTopScreen()) return;
+        // in TV mode the back button's focus takes the key itself
+        if (!Input.GetKeyUp(KeyCode.Escape) || isShowDialog || Client.Ins?.Config?.TVMode == true || !IsTopScreen()) return;
         isShowDialog = true;
         StartCoroutine(BackNextFrame());
     }
