@@ -74,6 +74,12 @@ public class UserInfoDialog : UIBehaviour
         player = info;
         SetText(nameLabel, info.Name);
         AvatarManager.SetAvatarForImage(avatar, info.Avatar, null, false);
+        // only the own avatar can be changed: another player's takes no press and no remote focus
+        if (transform.Find("Layout/Avatar") is { } face)
+        {
+            if (face.GetComponent<Button>() is { } press) press.interactable = isMine;
+            if (face.GetComponent<ZelPlugin.Focus.FocusItem>() is { } focus) focus.IsActive = isMine;
+        }
         if (isMine) FillMine(info);
         else FillOther(info);
         FillStatistics(info);
