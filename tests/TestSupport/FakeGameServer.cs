@@ -34,6 +34,7 @@
 //   server.Received      all frames, in arrival order, of every connection (ClientFrame: Connection, Text,
 //                        Json, T, Id, A, P); server.Frames("Req") filters by kind, server.Requests("A.B") by action
 //   server.Connections   number of accepted (handshaken) connections so far; server.IsClientConnected
+//   server.Holds(id)     the newest connection's request of that id is held (Reply.Never, not answered since)
 //   Waiting: await server.WaitUntilAsync(() => cond) waits in real time, bounded (default 30 s), and throws
 //   TimeoutException when it does not hold. Tests that step an engine clock meanwhile use RealTime.Until.
 using System.Collections.Concurrent;
@@ -86,6 +87,7 @@ public sealed class FakeGameServer : IAsyncDisposable
     readonly CancellationTokenSource stop = new();
     readonly ConcurrentDictionary<string, Func<ClientFrame, Reply>> scripts = new();
     readonly ConcurrentDictionary<int, TaskCompletionSource<JsonObject>> serverRequests = new();
+    readonly ConcurrentDictionary<(int Connection, int Id), byte> held = new();
     readonly List<ClientFrame> received = [];
     readonly List<Task> background = [];
     readonly object gate = new();
@@ -143,8 +145,15 @@ public sealed class FakeGameServer : IAsyncDisposable
     public Task SendFragmentedAsync(string text, int fragments) => Current().SendAsync(text, fragments);
 
     /// <summary>Answers a request that was held (Reply.Never) or answers again.</summary>
-    public Task RespondAsync(ClientFrame request, Reply reply) =>
-        ConnectionOf(request)?.Answer(request, reply) ?? Task.CompletedTask;
+    public Task RespondAsync(ClientFrame request, Reply reply)
+    {
+        held.TryRemove((request.Connection, request.Id ?? 0), out _);
+        return ConnectionOf(request)?.Answer(request, reply) ?? Task.CompletedTask;
+    }
+
+    /// <summary>Whether the newest connection's request of this id is held: received, scripted Reply.Never and
+    /// not answered since. A test waiting for the client to go quiet need not wait for those.</summary>
+    public bool Holds(int id) => current is { } c && held.ContainsKey((c.Index, id));
 
     public Task DropAsync() { current?.Abort(); return Task.CompletedTask; }
 
@@ -304,7 +313,7 @@ public sealed class FakeGameServer : IAsyncDisposable
             {
                 switch (reply)
                 {
-                    case Reply.NeverReply: return;
+                    case Reply.NeverReply: server.held[(Index, rid)] = 0; return;
                     case Reply.DropReply: Abort(); return;
                     case Reply.LateReply l: await Task.Delay(l.Delay); await Answer(req, l.Then, id); return;
                     case Reply.IdReply i: await Answer(req, i.Inner, i.Id); return;

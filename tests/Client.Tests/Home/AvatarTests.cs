@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Client.Tests.Fakes;
 using Client.Tests.Http;
 using Engine;
 using GameClient;
@@ -166,8 +167,7 @@ public sealed class AvatarTests : IDisposable
         OpenGrid(JToken.Parse("[" + own + "]")![0]);
         Assert.DoesNotContain(Enumerable.Range(1, 15), Checked);
         rig.Tap("ChangeAvatarDialog/Layout/Confirm");
-        Thread.Sleep(20);
-        rig.Step(0);
+        rig.Quiet();
         Assert.Empty(rig.Server.Requests("User.ChangeAvatar"));
         Assert.True(rig.Shows("ChangeAvatarDialog"));
     }
@@ -200,8 +200,7 @@ public sealed class AvatarTests : IDisposable
     {
         Rename(current, typed);
         Assert.Equal(tip, Shown.Tip);
-        Thread.Sleep(20);
-        rig.Step(0);
+        rig.Quiet();
         Assert.Empty(rig.Server.Requests("User.Rename"));
     }
 

@@ -44,15 +44,9 @@ public sealed class DailySignTests : IDisposable
 
     bool Stamped(int day) => rig.Shows(Cell(day) + "/Stamp") && rig.Shows(Cell(day) + "/Grey") && !rig.Shows(Cell(day) + "/Normal");
 
-    /// Frames without game time for a while, so that a request that was going to be sent has reached the server.
-    void Settle()
-    {
-        for (int i = 0; i < 10; i++)
-        {
-            Thread.Sleep(5);
-            rig.Step(0);
-        }
-    }
+    /// Frames without game time until every request sent so far has been answered and handled: one that was
+    /// going to be sent has then reached the server.
+    void Settle() => rig.Quiet();
 
     [Fact]
     public void Opening_shows_the_signed_days_and_signs_today_a_moment_later_with_its_coins_and_stamp()

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Client.Tests.Fakes;
 using GameClient;
 using UI;
 
@@ -40,11 +41,7 @@ public class HomeScreenTests
         rig.Cover(new[] { "UI/GuideMobileDialog" });
         rig.Client.Event.Trigger(FriendModule.EventOnRequest);
         rig.Client.Event.Trigger(FriendModule.EventOnRecvChat);
-        for (int i = 0; i < 20; i++)
-        {
-            Thread.Sleep(5);
-            rig.Step(0);
-        }
+        rig.Quiet();
         Assert.Equal(before + 1, Asked());
     }
 

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Client.Tests.Fakes;
 using Engine;
 using GameClient;
 using UI;
@@ -31,11 +32,14 @@ public sealed class ReviewTests : IDisposable
     {
         RequestPraiseDialog.SetWinCount(win);
         int before = Asked;
+        var ws = rig.Client.Network.Ws;
+        int outgoing = ws.Outgoing();
         RequestPraiseDialog.Show();
-        Thread.Sleep(20);
-        rig.Step(0);
-        if (Asked == before) return false;
-        rig.Until(() => !(WaitTip.Ins is { } w && w.gameObject.activeSelf));
+        // the rules are looked at there and then: the player's record is asked for at once, or never
+        if (ws.Outgoing() == outgoing) return false;
+        // answered and handled: the dialog is open by now, or will not open
+        rig.Quiet();
+        Assert.Equal(before + 1, Asked);
         rig.Step();
         return rig.Shows("RequsetPraiseDialog");
     }

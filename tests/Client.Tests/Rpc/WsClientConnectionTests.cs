@@ -1,7 +1,6 @@
-using System.Net;
-using System.Net.Sockets;
 using System.Text.Json.Nodes;
 using Client.Tests.Fakes;
+using Client.Tests.Http;
 using ZelPlugin.RPC;
 
 namespace Client.Tests.Rpc;
@@ -14,15 +13,6 @@ public class WsClientConnectionTests
         int before = rig.Server.Frames("Push").Count(f => f.A == "Z.Barrier");
         rig.Client.PushNow("Z.Barrier", null);
         rig.Until(() => rig.Server.Frames("Push").Count(f => f.A == "Z.Barrier") == before + 1);
-    }
-
-    static string RefusedUrl()
-    {
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        int port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return $"ws://127.0.0.1:{port}/";
     }
 
     [Fact]
@@ -111,7 +101,8 @@ public class WsClientConnectionTests
     public async Task ReconnectsEverySecondUntilNinetyFailures_ThenEveryThirtySeconds()
     {
         await using var rig = new WsRig();
-        rig.Client.URL = RefusedUrl();
+        using var refused = new RefusedPort();
+        rig.Client.URL = $"ws://127.0.0.1:{refused.Port}/";
         rig.Client.Connect();
         for (int failed = 1; failed <= 90; failed++)
         {
@@ -188,6 +179,9 @@ public class WsClientConnectionTests
         rig.Client.OnServerKill += _ => throw new InvalidOperationException("kill observer");
         rig.Client.OnClosed += () => rig.Events.Add("closed after");
         rig.ConnectAndWait();
+        // the first ping goes out as the socket opens: its pong must be in before the server falls silent,
+        // or it would land in the long frame below and count as a frame received
+        rig.Until(() => !rig.Client.PingAwaited);
 
         // a heartbeat time-out closes and opens again at once
         rig.Server.AnswerPings = false;

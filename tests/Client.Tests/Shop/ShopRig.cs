@@ -66,14 +66,12 @@ public sealed class ShopRig : IDisposable
     /// Frames enough for screens just opened to lay out and bind their rows.
     public void Settle() => Screen.Steps(4);
 
-    /// Waits a little real time between frames, for answers already on their way.
+    /// Frames without game time until the answers already on their way have come back and been handled
+    /// (see `RigQuiet.Quiet`), and at least `frames` of them.
     public void Drain(int frames = 20)
     {
-        for (int i = 0; i < frames; i++)
-        {
-            Thread.Sleep(5);
-            Screen.Step(0);
-        }
+        for (int i = 0; i < frames; i++) Screen.Step(0);
+        Screen.Quiet();
     }
 
     public ShopBoard OpenShop(int tab)

@@ -67,6 +67,7 @@ public class WsClient : MonoBehaviour
     internal bool HasSocket => socket != null;
     internal int QueuedEvents { get { lock (actionQueue) return actionQueue.Count; } }
     internal int AwaitingCount => sendingReq.Count;
+    internal IReadOnlyCollection<int> AwaitingIds => sendingReq.Keys;
     internal int QueuedRequests => reqQueue.Count;
     internal bool PingAwaited => pingAwaited;
 
