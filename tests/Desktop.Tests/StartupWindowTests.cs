@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using Xunit.Abstractions;
 
 namespace Desktop.Tests;
@@ -10,23 +8,13 @@ public class StartupWindowTests
     readonly ITestOutputHelper output;
     public StartupWindowTests(ITestOutputHelper output) => this.output = output;
 
-    // a port nothing listens on, so every connection attempt is refused
-    static string NoServer()
-    {
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        int port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return $"ws://127.0.0.1:{port}/";
-    }
-
     (int Code, string Log)? Run(string? script, params string[] options)
     {
         var file = script == null ? null : Path.Combine(Path.GetTempPath(), $"startup-{Environment.ProcessId}-{Guid.NewGuid():N}.txt");
         if (file != null) File.WriteAllText(file, script);
         try
         {
-            var args = new List<string> { "--server", NoServer() };
+            var args = new List<string> { "--server", RefusedPort.Ws };
             args.AddRange(options);
             if (file != null) args.AddRange(new[] { "--input", file });
             var run = DesktopProgram.Run(args.ToArray());

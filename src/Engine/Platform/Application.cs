@@ -71,7 +71,7 @@ public static class Application
 
     /// Sets the data folder for the calling flow only, leaving the process-wide default alone (the headless
     /// harness gives each test its own this way). Returns the previous flow value, for restoring.
-    internal static string? UseDataPathInThisFlow(string? path)
+    public static string? UseDataPathInThisFlow(string? path)
     {
         var old = flowDataPath.Value;
         flowDataPath.Value = string.IsNullOrEmpty(path) ? null : Path.GetFullPath(path);

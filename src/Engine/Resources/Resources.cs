@@ -27,6 +27,17 @@ public static class Resources
         }
     }
 
+    /// Gives the calling flow of control (and what it starts) a loader of its own, leaving the process-wide one
+    /// alone: tests side by side each read their own folder, and code outside their flows keeps the packaged
+    /// one. Null gives the flow back to the process-wide loader. Returns the flow's previous loader, for
+    /// restoring.
+    public static ResourceLoader? UseLoaderInThisFlow(ResourceLoader? loader)
+    {
+        var old = flowLoader.Value;
+        flowLoader.Value = loader;
+        return old;
+    }
+
     /// The loader behind the static calls.
     public static ResourceLoader loader
     {

@@ -12,7 +12,7 @@ internal sealed class PackagedEndGames : IDisposable
     public PackagedEndGames()
     {
         // this flow reads the packaged folder whatever other tests point the process at
-        Resources.root = Resources.defaultRoot;
+        Resources.UseLoaderInThisFlow(new ResourceLoader(Resources.defaultRoot));
     }
 
     public EndGameChapter Chapter(int index) =>

@@ -12,7 +12,7 @@ public sealed class HostedClient : IDisposable
     public readonly ClientRoot Client;
 
     /// A game-server address nothing answers on: the session's connection attempts fail at once.
-    public const string NoServer = "ws://127.0.0.1:9/";
+    public static readonly string NoServer = RefusedPort.Ws;
 
     /// `buildValues`: members of a JSON object laid over the packaged build configuration. `screens`: the
     /// menu canvas with its screen and tip stacks, in Chinese, so dialogs and tips really open.

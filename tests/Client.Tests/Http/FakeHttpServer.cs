@@ -229,22 +229,3 @@ public sealed class FakeHttpServer : IDisposable
         try { _loop.Wait(2000); } catch (Exception) { }
     }
 }
-
-/// A loopback port that refuses connections for as long as it is held: bound and never listening, so no server
-/// is handed it meanwhile (a port that was free a moment ago may have been given to another test's server since).
-public sealed class RefusedPort : IDisposable
-{
-    private readonly Socket _socket = new(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-
-    public RefusedPort()
-    {
-        _socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
-        Port = ((IPEndPoint)_socket.LocalEndPoint!).Port;
-    }
-
-    public int Port { get; }
-
-    public string Url(string path = "") => $"http://127.0.0.1:{Port}{path}";
-
-    public void Dispose() => _socket.Dispose();
-}

@@ -100,8 +100,7 @@ public sealed class HttpManagerTests : IDisposable
         HttpManager.SimpleGet(_server.Url("/missing"), Done("404", got));
         HttpManager.SimpleGet(_server.Url("/boom"), Done("500", got));
         HttpManager.SimpleGet(_server.Url("/drop"), Done("drop", got));
-        using var refused = new RefusedPort();
-        HttpManager.SimpleGet(refused.Url("/refused"), Done("refused", got));
+        HttpManager.SimpleGet(RefusedPort.Http("/refused"), Done("refused", got));
         Pump(() => got.Count == 4);
         var byUrl = got.ToDictionary(g => new Uri(g.Req.www.url).AbsolutePath, g => g);
         Assert.Equal("404 Not Found", byUrl["/missing"].Error);

@@ -76,9 +76,8 @@ public class AccountServiceTests : IDisposable
     [InlineData("garbage", "GAMECLIENT_PLPASSLOGIN_REQUESTCALLBACK")]
     public void Service_failures_answer_nothing_with_a_tip(string how, string tip)
     {
-        using var refused = new RefusedPort();
         if (how == "refused")
-            GameClient.Client.Ins!.Config.PerloURL = refused.Url();
+            GameClient.Client.Ins!.Config.PerloURL = RefusedPort.Http();
         else service.Http.Reply("/ucenter/user/login_with_username", 200, "<html>oops</html>");
         Assert.Null(Answer(cb => PLPassLogin.Login("x", "y", cb)));
         Assert.True(Shown.Tip == LocalizedUtil.T(tip));

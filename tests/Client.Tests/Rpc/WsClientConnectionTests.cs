@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Client.Tests.Fakes;
-using Client.Tests.Http;
 using ZelPlugin.RPC;
 
 namespace Client.Tests.Rpc;
@@ -101,8 +100,7 @@ public class WsClientConnectionTests
     public async Task ReconnectsEverySecondUntilNinetyFailures_ThenEveryThirtySeconds()
     {
         await using var rig = new WsRig();
-        using var refused = new RefusedPort();
-        rig.Client.URL = $"ws://127.0.0.1:{refused.Port}/";
+        rig.Client.URL = RefusedPort.Ws;
         rig.Client.Connect();
         for (int failed = 1; failed <= 90; failed++)
         {

@@ -178,14 +178,14 @@ public class CipherTests
         // No test keys installed: the default loader reads the packaged resources "AESKey" and "DESKey".
         // This flow gets its own loader over the packaged folder, whatever tests beside it point the root at.
         var root = FindRepo();
-        Engine.Resources.root = Engine.Resources.defaultRoot;
+        var previous = Engine.Resources.UseLoaderInThisFlow(new Engine.ResourceLoader(Engine.Resources.defaultRoot));
         try
         {
             CheckPackagedKeys(root);
         }
         finally
         {
-            Engine.Resources.root = null!;
+            Engine.Resources.UseLoaderInThisFlow(previous);
         }
     }
 

@@ -3,8 +3,7 @@ using Engine.Testing;
 
 namespace Client.Tests.Tween;
 
-/// Finish callbacks written in screen templates. Setting the resource folder is process-wide, hence
-/// the collection that runs alone.
+/// Finish callbacks written in screen templates, read from a resource folder of the test's own.
 [Collection(Client.Tests.Ui.UiGlobals.Name)]
 public sealed class TemplateCallbackTests : IDisposable
 {
@@ -12,10 +11,11 @@ public sealed class TemplateCallbackTests : IDisposable
     string root => dir.Path;
     readonly HeadlessEngine e = new(0.25f);
     readonly LogCapture log = Debug.Capture();
+    readonly ResourceLoader? previousLoader;
 
     public TemplateCallbackTests()
     {
-        Resources.root = root;
+        previousLoader = Resources.UseLoaderInThisFlow(new ResourceLoader(root));
         TypeRegistry.Register(typeof(UITweener).Assembly);
         TypeRegistry.Register(typeof(Receiver).Assembly);
     }
@@ -24,7 +24,7 @@ public sealed class TemplateCallbackTests : IDisposable
     {
         log.Dispose();
         e.Dispose();
-        Resources.root = null!;
+        Resources.UseLoaderInThisFlow(previousLoader);
         dir.Dispose();
     }
 

@@ -16,13 +16,16 @@ public sealed class UiSandbox : IDisposable
     public string DownloadDir => Path.Combine(DataDir, "Update");
     public readonly LogCapture Log;
     public readonly HeadlessEngine Frames = new();
+    // the folders are this test's flow's own: tests beside it keep the packaged resources and their own data
+    readonly ResourceLoader? previousLoader;
+    readonly string? previousDataPath;
 
     public UiSandbox()
     {
         Directory.CreateDirectory(ResourcesDir);
         Directory.CreateDirectory(DataDir);
-        Resources.root = ResourcesDir;
-        Application.SetPersistentDataPath(DataDir);
+        previousLoader = Resources.UseLoaderInThisFlow(new ResourceLoader(ResourcesDir));
+        previousDataPath = Application.UseDataPathInThisFlow(DataDir);
         ZelPlugin.Localization.Localization.Init(ZelPlugin.Localization.LanguageEnum.unkonwn);
         LocalizedDict.Ins.UnLoad();
         Log = Debug.Capture();
@@ -47,12 +50,12 @@ public sealed class UiSandbox : IDisposable
     public void Dispose()
     {
         if (ResManager.Existing is { } rm) global::Engine.Object.DestroyImmediate(rm.gameObject);
+        Resources.UseLoaderInThisFlow(previousLoader);
+        Application.UseDataPathInThisFlow(previousDataPath);
         Frames.Dispose();
         Log.Dispose();
         LocalizedDict.Ins.UnLoad();
         ZelPlugin.Localization.Localization.Init(ZelPlugin.Localization.LanguageEnum.unkonwn);
-        Resources.root = null!;
-        Application.SetPersistentDataPath(null);
         try { Directory.Delete(Root, true); } catch (IOException) { }
     }
 }
