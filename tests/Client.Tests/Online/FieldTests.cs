@@ -94,14 +94,15 @@ public sealed class FieldTests
         Assert.True(p.In(() => ChooseFieldDialog.FitsField(1, 1_000_000) && ChooseFieldDialog.FitsField(1, 100) && !ChooseFieldDialog.FitsField(1, 99)));
     }
 
-    /// coins, the button, the field the join names (null: nothing sent), the tip shown
+    /// coins, the button, the field the join names (null: nothing sent), the tip shown ("shortage": the
+    /// coin-shortage dialog opens instead)
     public static TheoryData<int, string, int?, string?> Picks => new()
     {
         { 7000, "Panel/QuickStart", 2, null },                              // the highest minimum met, not the first band that fits
         { 7000, "Panel/Fields/Field1", null, "UI_CHOOSEFIELDDIALOG_CHECKCANENTER" },   // the cost passes, the band does not
         { 1500, "Panel/Fields/Field2", 1, null },
-        { 300, "Panel/Fields/Field2", null, null },                         // short of the cost: the coin-shortage step
-        { 50, "Panel/QuickStart", null, null },                             // the first field even below its minimum
+        { 300, "Panel/Fields/Field2", null, "shortage" },                   // short of the cost
+        { 50, "Panel/QuickStart", null, "shortage" },                       // the first field even below its minimum
     };
 
     [Theory, MemberData(nameof(Picks))]
@@ -122,8 +123,8 @@ public sealed class FieldTests
         {
             Assert.Empty(sent);
             Assert.NotNull(Dialog(l));
-            if (tip != null) Assert.Equal(T(p, tip), p.Tip);
-            else Assert.NotEqual(T(p, "UI_CHOOSEFIELDDIALOG_CHECKCANENTER"), p.Tip);
+            Assert.Equal(tip == "shortage", l.P.Open<CoinNotEnoughDialog>() != null);
+            if (tip != "shortage") Assert.Equal(T(p, tip!), p.Tip);
         }
     }
 }
