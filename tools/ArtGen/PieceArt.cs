@@ -24,9 +24,9 @@ static class PieceArt
             Draw.C(0xC4281C), Draw.C(0x7E100A), Draw.C(0x1F3B2E), Draw.C(0x06140E), 170),
         new("303", new Textures.Wood(Draw.C(0x8A4A2A), Draw.C(0x5A2A14), 0.05f, 6f, 0.2f, 81), Draw.C(0x4A2412), Draw.C(0x22100A),
             Draw.C(0xFF9466), Draw.C(0xE8502A), Draw.C(0xFBE29A), Draw.C(0xD0A450), 40),
-        // the new-year box's set: gold lacquer faces on a cinnabar edge, with a gold trim
-        new("313", new Textures.Wood(Draw.C(0xF8DE96), Draw.C(0xE2B45A), 0.03f, 10f, 0.16f, 91), Draw.C(0xB8261A), Draw.C(0x640C06),
-            Draw.C(0xC41E16), Draw.C(0x780A04), Draw.C(0x2A1A10), Draw.C(0x050302), 160, Draw.C(0xE8B453)),
+        // the new-year box's set: cinnabar lacquer faces on a gilt edge, red's characters in gold, black's in ink
+        new("313", new Textures.Wood(Draw.C(0xC8361E), Draw.C(0x961C10), 0.03f, 10f, 0.16f, 91), Draw.C(0xE8B453), Draw.C(0x8A5A18),
+            Draw.C(0xFFE08A), Draw.C(0xB07A22), Draw.C(0x1A0A06), Draw.C(0x050302), 160, Draw.C(0xF4C860)),
     }.Concat(Seasons.Pieces()).ToArray();
 
     public static void Generate(string spriteDir)
