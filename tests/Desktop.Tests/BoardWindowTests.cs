@@ -61,6 +61,47 @@ public class BoardWindowTests
         }
     }
 
+    // TV mode, keys only (the sweep's walk): the home screen's first entry, the weakest engine, the focus on
+    // the central pawn, OK, up to its marker, OK; later the back key out of everything to the quit question
+    [Fact]
+    public void By_the_remotes_keys_alone_the_central_pawn_moves_and_the_back_key_reaches_the_quit_question()
+    {
+        var walk = Path.Combine(Repo.Root, "tools/ScreenSweep/scripts/tv-board.txt");
+        // the walk up to the move, given time for the engine's answer
+        var move = Path.Combine(Path.GetTempPath(), $"tv-move-{Environment.ProcessId}-{Guid.NewGuid():N}.txt");
+        File.WriteAllLines(move, File.ReadAllLines(walk).Where(l => !l.StartsWith('#')).Take(6));
+        (int code, string log)? run;
+        try { run = DesktopProgram.Run("--tv", "--lang", "en", "--input", move, "--frames", "450", "--dump"); }
+        finally { File.Delete(move); }
+        if (run is not var (code, log))
+        {
+            output.WriteLine("skipped: no display and no xvfb-run (.ci/run installs xvfb)");
+            return;
+        }
+        Assert.True(code == 0, $"exit {code}: {log}");
+        var dump = DrawDump.Parse(log, out var error) ?? throw new Xunit.Sdk.XunitException("no dump: " + error);
+        var pieces = PiecesOnBoard(dump);
+        Assert.Equal("rp", pieces.GetValueOrDefault(Sq("e4")));
+        Assert.False(pieces.ContainsKey(Sq("e3")));
+        // and the engine answered with a legal move
+        var pos = new CChessPosition();
+        pos.ParseFen(CChess.StartFEN);
+        Assert.True(pos.makeMove(MOVE(Sq("e3"), Sq("e4"))));
+        Assert.Single(pos.GenerateMoves(null), m =>
+        {
+            if (!pos.makeMove(m)) return false;
+            bool same = Matches(pos, pieces);
+            pos.UndoMakeMove();
+            return same;
+        });
+        Assert.Empty(DrawChecks.Run(dump));
+
+        (code, log) = DesktopProgram.Run("--tv", "--lang", "en", "--input", walk, "--frames", "590", "--dump")!.Value;
+        Assert.True(code == 0, $"exit {code}: {log}");
+        Assert.Contains("lines \"Do you want to quit the game?\"", log);
+        Assert.DoesNotContain("/GameBoard", log);
+    }
+
     static int Sq(string s) => CChessBoard.LocToSq(s[0] - 'a', 9 - (s[1] - '0'));
 
     // square -> piece view name ("rc", "bn"...), from where each piece is drawn on the board picture
