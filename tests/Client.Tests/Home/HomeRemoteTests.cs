@@ -49,6 +49,8 @@ public class HomeRemoteTests
         }
         if (Focused != null) seen.Add(Focused.name);
         Assert.Empty(entries.Except(seen));
+        Assert.Empty(Unreached(rig, "MainBoard"));
+        Assert.Empty(Unreached(rig, "TopPanel"));
     }
 
     public static TheoryData<string> Dialogs() => new() { "settings", "intro", "lang", "cdkey", "avatar", "nick", "review", "guide", "gift" };
@@ -78,6 +80,7 @@ public class HomeRemoteTests
         }
         rig.Screen.Run(0.5f);
         Assert.True(rig.Shows(name));
+        Assert.Empty(Unreached(rig, name));
         foreach (var key in new[] { KeyCode.UpArrow, KeyCode.RightArrow, KeyCode.DownArrow, KeyCode.LeftArrow, KeyCode.DownArrow })
         {
             Assert.True(Focused != null && Path(Focused.transform).Contains(name), $"the focus is not in {name}: {(Focused != null ? Path(Focused.transform) : "none")}");
@@ -87,5 +90,59 @@ public class HomeRemoteTests
         Assert.False(rig.Shows(name));
         Assert.True(rig.Shows("MainBoard"));
         Assert.False(QuitGameInAndorid.Asking);            // the key closed the dialog only
+    }
+
+    // From the first focus, every arrow from every item reached: the buttons of the screen on top that the
+    // arrows never reach (pieces and markers of the board aside, which follow the game).
+    static List<string> Unreached(BoardRig rig, string top)
+    {
+        var m = FocusManager.Ins;
+        var seen = new HashSet<FocusItem>();
+        var todo = new Queue<FocusItem>();
+        if (Focused is { } first) { seen.Add(first); todo.Enqueue(first); }
+        while (todo.Count > 0)
+        {
+            var from = todo.Dequeue();
+            foreach (var key in new[] { KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.LeftArrow, KeyCode.RightArrow })
+            {
+                m.Focus(from);
+                rig.Screen.Step();
+                rig.Screen.UI.Input.Press(key);
+                rig.Screen.Step();
+                rig.Screen.UI.Input.Release(key);
+                rig.Screen.Step();
+                rig.Screen.Step();
+                if (Focused is { } to && seen.Add(to)) todo.Enqueue(to);
+            }
+        }
+        var screen = rig.Screen.Find(top) ?? throw new Xunit.Sdk.XunitException(top + " is not open");
+        return screen.GetComponentsInChildren<FocusItem>()
+            .Where(f => f.IsActive && f.GetComponent<Selectable>() is { interactable: true } && !seen.Contains(f))
+            .Select(f => Path(f.transform)).ToList();
+    }
+
+    [Fact]
+    public void Every_button_of_the_game_choice_the_board_the_chapters_and_a_map_is_reached()
+    {
+        using var rig = TvRig();
+        LocalSelectBoard.Show();
+        rig.Screen.Run(0.5f);
+        Assert.Empty(Unreached(rig, "LocalSelectBoard"));
+        Assert.Empty(Unreached(rig, "BottomWithBack"));
+
+        Press(rig, KeyCode.Escape);
+        rig.StartAgainstEngine(0);
+        rig.Screen.Run(0.5f);
+        Assert.Empty(Unreached(rig, "GameBoard"));
+        Press(rig, KeyCode.Escape);                          // the board's question
+        Press(rig, KeyCode.Return);
+        rig.Settle();
+
+        EndGameChapterBoard.Show();
+        rig.Screen.Run(0.5f);
+        Assert.Empty(Unreached(rig, "EndGameChapterBoard"));
+        EndGameMapBoard.Show(Client.Tests.EndGame.EndGameScreens.Chapter(1), null);
+        rig.Screen.Run(0.5f);
+        Assert.Empty(Unreached(rig, "EndGameMapBoard"));
     }
 }
