@@ -145,4 +145,38 @@ public class HomeRemoteTests
         rig.Screen.Run(0.5f);
         Assert.Empty(Unreached(rig, "EndGameMapBoard"));
     }
+
+    [Fact]
+    public void The_lost_connection_notice_takes_the_focus_and_closes_on_the_back_key()
+    {
+        using var screen = new ScreenRig(startUp: true, online: false, seed: () => ClientConfig.BuildOverrides = JObject.OptParse("""{"TVMode":true}"""));
+        screen.Until(() => screen.Shows("DisconnectDialog"));
+        screen.Run(0.5f);
+        Assert.Equal("OkButton", FocusManager.Ins.CurrentFocusItem?.name);
+        screen.UI.Input.Press(KeyCode.Escape);
+        screen.Step();
+        screen.UI.Input.Release(KeyCode.Escape);
+        screen.Run(0.4f);
+        Assert.False(screen.Shows("DisconnectDialog"));
+        Assert.True(screen.Shows("MainBoard"));
+        Assert.False(QuitGameInAndorid.Asking);
+    }
+
+    [Fact]
+    public void The_game_over_dialog_is_reached_by_the_arrows_and_the_back_key_closes_it()
+    {
+        using var rig = TvRig();
+        rig.StartAgainstEngine(0);
+        rig.Chess.Result = Game.GameResult.Mate;
+        rig.Chess.WinSide = 0;
+        rig.Chess.State = Game.GameState.End;
+        Game.CChess.EvtGameEnd.Trigger();
+        rig.Run(1.5f);
+        Assert.NotNull(rig.OverDialog);
+        Assert.Contains("LocalGameOverDialog", Path(Focused!.transform));
+        Assert.Empty(Unreached(rig, "LocalGameOverDialog"));
+        Press(rig, KeyCode.Escape);
+        Assert.Null(rig.OverDialog);
+        Assert.False(QuitGameInAndorid.Asking);
+    }
 }
