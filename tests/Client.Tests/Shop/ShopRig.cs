@@ -77,8 +77,9 @@ public sealed class ShopRig : IDisposable
     public ShopBoard OpenShop(int tab)
     {
         ShopBoard.Show(tab);
+        Until(() => ShopBoard.Ins != null);
         Settle();
-        return ShopBoard.Ins ?? throw new InvalidOperationException("the shop did not open");
+        return ShopBoard.Ins!;
     }
 
     /// The shown row or card of that kind whose bound entry passes the test.
