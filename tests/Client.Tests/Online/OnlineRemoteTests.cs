@@ -30,6 +30,13 @@ public sealed class OnlineRemoteTests
         return t;
     }
 
+    /// A player made without TV mode switched to it, as the menu scene would have started him.
+    static void Remote(TablePlayer p) => p.In(() =>
+    {
+        p.C.Client.Config.TVMode = true;
+        ZelPlugin.Focus.FocusManager.Ins.Enable = true;
+    });
+
     static RemoteWalk Walk(TablePlayer p) => new(p.C.UI!, dt => p.C.H.Engine.Step(dt));
 
     static List<string> Faults(TablePlayer p) => p.In(() =>
@@ -80,5 +87,89 @@ public sealed class OnlineRemoteTests
         Back(a);
         t.Rig.Settle();
         Assert.NotNull(a.In(() => Shown.Dialog));
+    }
+
+    [Theory]
+    [InlineData("match")]
+    [InlineData("watch")]
+    public async Task The_lobby_is_whole_by_the_remote_on_each_tab_and_the_back_key_closes_it(string tab)
+    {
+        await using var t = Rig();
+        var (a, b) = (t.A, t.B);
+        t.Start();
+        var c = new TablePlayer(t.Rig, "carol");
+        Remote(c);
+        c.In(OnlineSelectBoard.Show);
+        t.Rig.Settle();
+        if (tab == "watch")
+        {
+            c.Tap(() => OnlineSelectBoard.Ins!.watchBtn!.gameObject);
+            t.Rig.Settle();
+        }
+        var group = c.In(() => RemoteWalk.TopGroup);
+        var faults = Faults(c);
+        Assert.True(faults.Count == 1, string.Join("\n", faults));
+        Back(c);
+        t.Rig.Settle();
+        Assert.Null(c.In(() => OnlineSelectBoard.Ins));
+        Assert.NotSame(group, c.In(() => RemoteWalk.TopGroup));
+        Assert.False(c.In(() => QuitGameInAndorid.Asking));
+    }
+
+    [Fact]
+    public async Task The_game_over_dialog_is_whole_by_the_remote_and_the_back_key_closes_it_to_the_waiting_table()
+    {
+        await using var t = Rig();
+        var (a, b) = (t.A, t.B);
+        t.Start();
+        b.In(() => b.Board.OnGiveUpClick());
+        b.In(() => Shown.Press(true));
+        t.Rig.Until(() => a.OverDialog != null);
+        t.Rig.Settle();
+        a.In(() => a.C.H.Engine.Run(4));
+        var faults = Faults(a);
+        Assert.True(faults.Count == 1 && faults[0].Contains("OnlineGameOverDialog"), string.Join("\n", faults));
+        Back(a);
+        t.Rig.Settle();
+        Assert.Null(a.OverDialog);
+        Assert.NotNull(a.BoardOrNull);
+    }
+
+    [Fact]
+    public async Task The_watching_board_and_its_phrase_dialog_are_whole_by_the_remote_and_the_back_key_asks_before_leaving()
+    {
+        await using var w = new WatchRig();
+        Remote(w.W);
+        w.T.Start();
+        w.Enter();
+        var c = w.W;
+        var faults = Faults(c);
+        Assert.True(faults.Count == 1, string.Join("\n", faults));
+
+        c.In(() => ChatDialog.Show());
+        t(w);
+        faults = Faults(c);
+        Assert.True(faults.Count == 1 && faults[0].Contains("ChatDialog"), string.Join("\n", faults));
+        Back(c);
+        t(w);
+        Assert.False(c.In(() => Engine.Object.FindObjectOfType<ChatDialog>() is { } d && d.gameObject.activeInHierarchy));
+        Assert.NotNull(w.BoardOrNull);
+
+        // leaving asks first; the back key answers the question with no
+        Back(c);
+        t(w);
+        Assert.NotNull(c.In(() => Shown.Dialog));
+        faults = Faults(c);
+        Assert.True(faults.Count == 1 && faults[0].Contains("CommonDialog"), string.Join("\n", faults));
+        Back(c);
+        t(w);
+        Assert.Null(c.In(() => Shown.Dialog));
+        Assert.NotNull(w.BoardOrNull);
+        Back(c);
+        t(w);
+        c.In(() => Shown.Press(true));
+        t(w);
+        Assert.Null(w.BoardOrNull);
+        static void t(WatchRig w) => w.Rig.Settle();
     }
 }
