@@ -80,4 +80,20 @@ public class DeskPlayerInfo : PlayerInfo
         TimeUsed = o["timeUsed"].OptInt(0);
         StepUsed = o["stepUsed"].OptInt(0);
     }
+
+    /// The table player of a push, or null when it holds none or a broken one (logged with the action).
+    public static DeskPlayerInfo? FromPush(JToken? t, string action)
+    {
+        if (t is not JObject o)
+        {
+            Engine.Debug.LogWarning($"{action}: 没有玩家数据");
+            return null;
+        }
+        try { return new DeskPlayerInfo(o); }
+        catch (Exception e) when (e is JInvalidTypeException or ArgumentException)
+        {
+            Engine.Debug.LogError($"{action}: 玩家数据无效: {e.Message}");
+            return null;
+        }
+    }
 }

@@ -201,27 +201,10 @@ public partial class GameBoard
         }
     }
 
-    /// A table player from a push; null (logged) when it does not read.
-    static DeskPlayerInfo? SeatOf(JToken t, string action)
-    {
-        if (t is JObject o)
-            try
-            {
-                return new DeskPlayerInfo(o);
-            }
-            catch (Exception e) when (e is JInvalidTypeException or ArgumentException)
-            {
-                Debug.LogError($"{action}: 玩家数据无效: {e.Message}");
-                return null;
-            }
-        Debug.LogWarning($"{action}: 没有玩家数据");
-        return null;
-    }
-
     [RPCInvoke]
     void OnPlayerJoin(RPCReq req)
     {
-        if (SeatOf((req.Param ?? new JObject())["player"], req.Action) is not { } player) return;
+        if (DeskPlayerInfo.FromPush((req.Param ?? new JObject())["player"], req.Action) is not { } player) return;
         if (deskInfo != null) deskInfo.oppPlayer = player;
         onlinePanel?.SetMatching(false);
         var top = playerInfoItemTop;
@@ -269,7 +252,7 @@ public partial class GameBoard
         if (players != null)
             foreach (var entry in players)
             {
-                if (SeatOf(entry, req.Action) is not { } seat) continue;
+                if (DeskPlayerInfo.FromPush(entry, req.Action) is not { } seat) continue;
                 if (seat.ID == myId) mine = seat;
                 else other = seat;
             }

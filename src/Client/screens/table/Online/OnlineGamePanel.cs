@@ -72,18 +72,8 @@ public class OnlineGamePanel : MonoBehaviour
     {
         ClientIns?.Network?.Req("Desk.ChangeDesk", null, true, resp =>
         {
-            if (!resp.Success) return;
+            if (!resp.Success || DeskInfo.FromReply(resp.Ret, "Desk.ChangeDesk") is not { } desk) return;
             var board = Board;
-            DeskInfo desk;
-            try
-            {
-                desk = new DeskInfo(resp.Ret as JObject ?? throw new JInvalidTypeException("no desk"));
-            }
-            catch (Exception e) when (e is JInvalidTypeException or ArgumentException)
-            {
-                Debug.LogError("Desk.ChangeDesk: 牌桌数据无效: " + e.Message);
-                return;
-            }
             StatEvent.联机对战_换桌.Trigger(GameBoard.ModeParam(board?.deskInfo?.mode ?? desk.mode));
             Black.FadeOutIn(0.5f, () =>
             {

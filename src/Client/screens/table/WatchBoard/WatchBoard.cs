@@ -58,17 +58,7 @@ public class WatchBoard : SingleUiBehaviour<WatchBoard>
         p["deskid"] = deskId;
         Network?.Req("Desk.EnterWatch", p, true, resp =>
         {
-            if (!resp.Success) return;
-            DeskInfo desk;
-            try
-            {
-                desk = new DeskInfo(resp.Ret as JObject ?? throw new JInvalidTypeException("no desk"));
-            }
-            catch (Exception e) when (e is JInvalidTypeException or ArgumentException)
-            {
-                Debug.LogError("Desk.EnterWatch: 牌桌数据无效: " + e.Message);
-                return;
-            }
+            if (!resp.Success || DeskInfo.FromReply(resp.Ret, "Desk.EnterWatch") is not { } desk) return;
             Show(GameInfo.OnlinePvp(mode), desk);
         }, false);
     }
@@ -210,30 +200,13 @@ public class WatchBoard : SingleUiBehaviour<WatchBoard>
 
     // ---- the table's pushes ----
 
-    /// A table player from a push; null (logged) when it does not read.
-    static DeskPlayerInfo? PlayerOf(JToken? t, string action)
-    {
-        if (t is JObject o)
-            try
-            {
-                return new DeskPlayerInfo(o);
-            }
-            catch (Exception e) when (e is JInvalidTypeException or ArgumentException)
-            {
-                Debug.LogError($"{action}: 玩家数据无效: {e.Message}");
-                return null;
-            }
-        Debug.LogWarning($"{action}: 没有玩家数据");
-        return null;
-    }
-
     static JObject Params(RPCReq req) => req.Param as JObject ?? new JObject();
 
     [RPCInvoke]
     void OnPlayerJoin(RPCReq req)
     {
         onlinePanel?.SetMatching(false);
-        if (PlayerOf(req.Param, req.Action) is not { } player) return;
+        if (DeskPlayerInfo.FromPush(req.Param, req.Action) is not { } player) return;
         bool bottom = player.Side == 0;
         if (deskInfo != null)
         {
@@ -292,7 +265,7 @@ public class WatchBoard : SingleUiBehaviour<WatchBoard>
         if (Params(req)["players"].GetArray() is { } players)
             foreach (var entry in players)
             {
-                if (PlayerOf(entry, req.Action) is not { } p) continue;
+                if (DeskPlayerInfo.FromPush(entry, req.Action) is not { } p) continue;
                 if (p.Side == 0) bottom = p;
                 else top = p;
             }
