@@ -271,19 +271,12 @@ public partial class GameBoard
         SetSide(info, mine.Side == 1 ? 1 : 0);
         var bottom = playerInfoItemBottom;
         var top = playerInfoItemTop;
-        if (bottom != null)
-        {
-            bottom.SetDeskPlayer(mine);
-            bottom.OnStart();
-            bottom.Ready = mine.Ready;
-        }
+        bottom?.Sit(mine);
         if (other != null)
         {
             if (top != null)
             {
-                top.SetDeskPlayer(other);
-                top.OnStart();
-                top.Ready = other.Ready;
+                top.Sit(other);
                 top.ShowOffline(!other.Online);
                 top.SetReadyTimer(mine.Ready);
             }
@@ -326,8 +319,7 @@ public partial class GameBoard
         var p = req.Param ?? new JObject();
         int id = p["id"].OptInt(-1);
         int uid = p["uid"].OptInt(-1);
-        var seat = playerInfoItemBottom != null && playerInfoItemBottom.PlayerInfo?.ID == uid ? playerInfoItemBottom : playerInfoItemTop;
-        seat?.ShowChatById(id);
+        PlayerInfoItem.OfUid(playerInfoItemBottom, playerInfoItemTop, uid)?.ShowChatById(id);
     }
 
     // ---- buttons ----

@@ -157,6 +157,18 @@ public class PlayerInfoItem : PlayerIconItem
 
     public void OnStart(ClientEvent evt, object?[] args) => OnStart();
 
+    /// Seats a table player for a new round (none empties the seat): bound to its match player, his readiness shown.
+    public void Sit(DeskPlayerInfo? player)
+    {
+        SetDeskPlayer(player);
+        OnStart();
+        Ready = player?.Ready == true;
+    }
+
+    /// Of a table's two seats, the one of the player with the id: the bottom one when it is his, else the top one.
+    public static PlayerInfoItem? OfUid(PlayerInfoItem? bottom, PlayerInfoItem? top, int uid) =>
+        bottom != null && bottom.PlayerInfo?.ID == uid ? bottom : top;
+
     /// Binds the seat to its match player.
     public void OnStart()
     {

@@ -281,19 +281,11 @@ public class WatchBoard : SingleUiBehaviour<WatchBoard>
             onlinePanel.gameObject.SetActive(true);
             onlinePanel.SetMatching(top == null);
         }
-        Sit(playerInfoItemBottom, bottom);
-        Sit(playerInfoItemTop, top);
+        playerInfoItemBottom?.Sit(bottom);
+        playerInfoItemTop?.Sit(top);
         // the one waited on counts down: the bottom seat when the top is ready, the top seat when the bottom is
         playerInfoItemBottom?.SetReadyTimer(top is { Ready: true });
         playerInfoItemTop?.SetReadyTimer(top != null && bottom is { Ready: true });
-    }
-
-    static void Sit(PlayerInfoItem? seat, DeskPlayerInfo? p)
-    {
-        if (seat == null) return;
-        seat.SetDeskPlayer(p);
-        seat.OnStart();
-        seat.Ready = p?.Ready == true;
     }
 
     [RPCInvoke]
@@ -301,8 +293,7 @@ public class WatchBoard : SingleUiBehaviour<WatchBoard>
     {
         var p = Params(req);
         int uid = p["uid"].OptInt(-1);
-        var seat = playerInfoItemBottom != null && playerInfoItemBottom.PlayerInfo?.ID == uid ? playerInfoItemBottom : playerInfoItemTop;
-        seat?.ShowChatById(p["id"].OptInt(-1));
+        PlayerInfoItem.OfUid(playerInfoItemBottom, playerInfoItemTop, uid)?.ShowChatById(p["id"].OptInt(-1));
     }
 
     // ---- close ----
