@@ -145,7 +145,7 @@ public sealed class ScreenRig : IDisposable
     public void Run(float seconds) => Engine.Run(seconds);
 
     /// Frames that take no game time until the condition holds, waiting a little real time between them
-    /// so that socket threads can run; fails after 10 s of real time.
+    /// so that socket threads can run; fails after 30 s of real time, a bound for a wait that would never end.
     public void Until(Func<bool> cond) => RealTime.Until(cond, () => Step(0));
 
     /// The server drops the connection without a close handshake.

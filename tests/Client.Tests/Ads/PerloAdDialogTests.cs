@@ -239,7 +239,7 @@ public sealed class PerloAdsStartTests
         using var platform = new FakeAdPlatform();
         platform.AddAd(52);
         using var tv = new HostedClient($$"""{"TVMode":true,"PerloAdURL":"{{platform.BaseUrl}}"}""");
-        RealTime.Until(() => tv.Client.Ads.PerloAdInfo != null, () => tv.Engine.Step());
+        RealTime.Until(() => tv.Client.Ads.PerloAdInfo != null, () => tv.Engine.Step(0));
         Assert.Equal(52, tv.Client.Ads.PerloAdInfo!.ID);
         Assert.True(tv.Client.Ads.IsPerloAdReady);
     }

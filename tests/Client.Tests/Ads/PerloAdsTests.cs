@@ -36,7 +36,7 @@ public sealed class PerloAdsTests : IDisposable
     {
         (bool, PerloAdInfo?, string)? got = null;
         ads.GetAd((ok, ad, error) => got = (ok, ad, error));
-        RealTime.Until(() => got != null, () => c.Engine.Step());
+        RealTime.Until(() => got != null, () => c.Engine.Step(0));
         return got!.Value;
     }
 
@@ -44,14 +44,14 @@ public sealed class PerloAdsTests : IDisposable
     {
         bool done = false;
         ad.LoadADTextureAysnc(() => done = true);
-        RealTime.Until(() => done, () => c.Engine.Step());
+        RealTime.Until(() => done, () => c.Engine.Step(0));
     }
 
     bool Claim(PerloAdInfo ad)
     {
         bool? got = null;
         ad.GetReward(r => got = r);
-        RealTime.Until(() => got != null, () => c.Engine.Step());
+        RealTime.Until(() => got != null, () => c.Engine.Step(0));
         return got!.Value;
     }
 

@@ -143,15 +143,16 @@ public sealed class FakeHttpServer : IDisposable
         }
     });
 
-    /// A body sent in pieces with a known length, a pause between them.
-    public void Chunked(string path, int pieces, int pieceSize, TimeSpan pause) => On(path, async ctx =>
+    /// A body sent in pieces with a known length: the first at once, each of the others when the test
+    /// releases `next` once more, so the test decides what the client has had when it looks.
+    public void Chunked(string path, int pieces, int pieceSize, SemaphoreSlim next) => On(path, async ctx =>
     {
         ctx.Response.ContentLength64 = pieces * pieceSize;
         for (int i = 0; i < pieces; i++)
         {
+            if (i > 0) await next.WaitAsync(Stopping).ConfigureAwait(false);
             await ctx.Response.OutputStream.WriteAsync(new byte[pieceSize], Stopping).ConfigureAwait(false);
             await ctx.Response.OutputStream.FlushAsync(Stopping).ConfigureAwait(false);
-            if (i < pieces - 1) await Task.Delay(pause, Stopping).ConfigureAwait(false);
         }
         ctx.Response.Close();
     });

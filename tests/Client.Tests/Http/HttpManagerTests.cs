@@ -140,9 +140,9 @@ public sealed class HttpManagerTests : IDisposable
         var aborted = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         _server.EndlessBody("/endless", aborted);
         var got = new List<(string? Error, HttpRequest Req)>();
-        HttpManager.Get(_server.Url("/endless"), Done("e", got), Progress("e"), 5f);
-        Pump(() => _server.Requests.Count == 1);
-        Thread.Sleep(200);
+        var req = HttpManager.Get(_server.Url("/endless"), Done("e", got), Progress("e"), 5f);
+        // the body has begun to come: bytes on their way do not hold the time-out off
+        Pump(() => req.www.progress > 0);
         _engine.Step();
         Assert.Empty(got);
         _engine.AdvanceRealTime(5);
@@ -258,10 +258,17 @@ public sealed class HttpManagerTests : IDisposable
     [Fact]
     public void A_slow_reply_within_its_time_out_completes_and_reports_progress_on_the_way()
     {
-        _server.Chunked("/download", 4, 10000, TimeSpan.FromMilliseconds(150));
+        using var next = new SemaphoreSlim(0);
+        _server.Chunked("/download", 4, 10000, next);
         var got = new List<(string? Error, HttpRequest Req)>();
         var seen = new List<float>();
         HttpManager.Get(_server.Url("/download"), Done("d", got), p => seen.Add(p), 20f);
+        // each piece is reported on its way before the next one is sent
+        for (int piece = 1; piece < 4; piece++)
+        {
+            Pump(() => seen.Count > 0 && seen[^1] >= piece * 0.25f);
+            next.Release();
+        }
         Pump(() => got.Count == 1);
         Assert.Null(got[0].Error);
         Assert.Equal(40000, got[0].Req.www.bytes.Length);

@@ -220,12 +220,14 @@ public sealed class OnlineTests
     public async Task A_pushed_move_that_is_not_legal_is_logged_and_the_playing_board_resumes_the_table()
     {
         await using var _ = Rig();
-        rig.Server.On("Desk.Resume", _ => Reply.Late(TimeSpan.FromMilliseconds(300), Reply.Result(JsonNode.Parse(OnlineRig.DeskJson(1, "h2e2 h9g7")), null)));
+        // held until the board has been seen waiting for it
+        rig.Server.On("Desk.Resume", _ => Reply.Never);
         rig.Sit(1);                                                     // black: red is the remote side
         rig.Push("Game.OnAddMove", $$"""{"mv": {{MatchRig.Mv("a0a9")}}, "timeUsed": 4}""");   // no such move
         rig.Until(() => rig.Sent("Desk.Resume").Count == 1);
         Assert.True(Chess.Busy);
         Assert.Contains(rig.M.Log.Errors, l => l.Message.Contains("不合规则"));
+        await rig.Server.RespondAsync(rig.Sent("Desk.Resume")[0], Reply.Result(JsonNode.Parse(OnlineRig.DeskJson(1, "h2e2 h9g7"))));
         rig.Until(() => Chess.TotalMoves == 2 && !Chess.Busy);
         Assert.NotNull(rig.M.PieceAt("g7"));
     }
@@ -337,7 +339,7 @@ public sealed class OnlineTests
     }
 
     async Task<JsonObject> AskEngine(string json) =>
-        await rig.Server.RequestAsync("Game.RequestAIMove", (JsonObject)JsonNode.Parse(json)!).WaitAsync(TimeSpan.FromSeconds(10));
+        await rig.Server.RequestAsync("Game.RequestAIMove", (JsonObject)JsonNode.Parse(json)!).WaitAsync(RealTime.DefaultTimeout);
 
     JsonObject Ask(string json)
     {

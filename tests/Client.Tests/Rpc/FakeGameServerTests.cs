@@ -12,7 +12,7 @@ public class FakeGameServerTests
     {
         var buf = new byte[4096];
         var ms = new MemoryStream();
-        using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(5));
+        using var cts = new CancellationTokenSource(RealTime.DefaultTimeout);
         while (true)
         {
             var r = await ws.ReceiveAsync(buf, cts.Token);
@@ -59,7 +59,7 @@ public class FakeGameServerTests
         var req = JsonNode.Parse(await ReceiveText(ws))!.AsObject();
         Assert.Equal("Req", (string?)req["T"]);
         await SendText(ws, $"{{\"T\":\"Resp\",\"ID\":{(int)req["ID"]!},\"P\":{{\"mv\":1}}}}");
-        Assert.Equal(1, (int)(await reply.WaitAsync(TimeSpan.FromSeconds(5)))["P"]!["mv"]!);
+        Assert.Equal(1, (int)(await reply.WaitAsync(RealTime.DefaultTimeout))["P"]!["mv"]!);
 
         await server.SendFragmentedAsync("{\"T\":\"Push\",\"ID\":9,\"A\":\"Desk.X\"}", 4);
         Assert.Equal("{\"T\":\"Push\",\"ID\":9,\"A\":\"Desk.X\"}", await ReceiveText(ws));

@@ -37,7 +37,7 @@ public class WsClientFrameTests
         rig.Until(() => aiMove != null);
         Assert.Equal(3, aiMove!.Param!["depth"].AsInt());
         aiMove.RetSuccess(new JObject { ["mv"] = 13398, ["result"] = 0 });
-        var frame = await reply.WaitAsync(TimeSpan.FromSeconds(10));
+        var frame = await reply.WaitAsync(RealTime.DefaultTimeout);
         Assert.Equal("Resp", (string?)frame["T"]);
         Assert.Equal(aiMove.ID, (int)frame["ID"]!);
         Assert.Equal(13398, (int)frame["P"]!["mv"]!);

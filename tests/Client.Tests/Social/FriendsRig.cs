@@ -60,7 +60,7 @@ sealed class FriendsRig : IDisposable
             quiet = ws.AwaitingCount == 0 && ws.QueuedRequests == 0 && ws.QueuedEvents == 0 ? quiet + 1 : 0;
             if (quiet == 0) Thread.Sleep(1);
             return quiet >= 3;
-        }, () => Rig.Step(0), TimeSpan.FromSeconds(10));
+        }, () => Rig.Step(0));
     }
 
     public void Tap(GameObject? what)
