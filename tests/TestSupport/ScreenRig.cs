@@ -106,16 +106,23 @@ public sealed class ScreenRig : IDisposable
     /// Answers the three login actions with a session for the given player, and the props and skins uploads that follow.
     public static void ScriptLogin(FakeGameServer server, int id, string name = "棋友1001", int coin = 0)
     {
-        Reply Session(ClientFrame _) => Reply.Result(new System.Text.Json.Nodes.JsonObject
-        {
-            ["token"] = "token-" + id, ["id"] = id, ["name"] = name, ["avatar"] = 3, ["coin"] = coin,
-            ["bamboo"] = 0, ["bambooTimes"] = 0, ["removeAdv"] = 0,
-        });
+        Reply Session(ClientFrame _) => LoginReply(id, name, coin);
         server.On("User.Online", Session);
         server.On("User.Login", Session);
         server.On("User.Reconnect", Session);
         ScriptUploads(server);
     }
+
+    /// The answer to a login: a session for the given player.
+    public static Reply LoginReply(int id, string name = "棋友1001", int coin = 0) => Reply.Result(new System.Text.Json.Nodes.JsonObject
+    {
+        ["token"] = "token-" + id, ["id"] = id, ["name"] = name, ["avatar"] = 3, ["coin"] = coin,
+        ["bamboo"] = 0, ["bambooTimes"] = 0, ["removeAdv"] = 0,
+    });
+
+    /// The login requests the server has had so far, of any of the three actions, in arrival order.
+    public static IReadOnlyList<ClientFrame> LoginRequests(FakeGameServer server) =>
+        server.Frames("Req").Where(f => f.A is "User.Online" or "User.Login" or "User.Reconnect").ToList();
 
     /// Accepts the uploads of the player's data: props come back as sent; skins, coins and endgame progress are taken.
     public static void ScriptUploads(FakeGameServer server)

@@ -91,7 +91,7 @@ public sealed class GiftTests : IDisposable
     }
 
     [Fact]
-    public void Past_midnight_the_state_is_reloaded_and_a_logged_out_box_waits_for_the_login()
+    public async Task Past_midnight_the_state_is_reloaded_and_a_logged_out_box_waits_for_the_login()
     {
         clock.Set(23, 59, 58);
         MakeBox();
@@ -106,11 +106,14 @@ public sealed class GiftTests : IDisposable
         rig.Server.On("User.Reconnect", _ => Reply.Never);
         rig.DropConnection();
         rig.Until(() => !rig.Client.Network.IsLogin);
+        int logins = ScreenRig.LoginRequests(rig.Server).Count;
         clock.Advance(TimeSpan.FromDays(1));
+        // the reconnection is due a second after the drop; its login is held, however soon the socket opens
         rig.Run(1.05f);
+        rig.Until(() => ScreenRig.LoginRequests(rig.Server).Count > logins);
         Assert.False(light.activeSelf);
         ScreenRig.ScriptLogin(rig.Server, 1001);
-        rig.Run(1.1f);
+        await rig.Server.RespondAsync(ScreenRig.LoginRequests(rig.Server)[^1], ScreenRig.LoginReply(1001));
         rig.Until(() => rig.Client.Network.IsLogin);
         rig.Until(() => StateRequests == 3);
         Assert.Equal(3, StateRequests);
