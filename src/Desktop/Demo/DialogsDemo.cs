@@ -18,20 +18,14 @@ public class DialogsDemo : MonoBehaviour
     bool _shown;
     TcpListener? _silent;
 
-    protected override void Start()
-    {
-        // the menu's start-up loads the dictionaries itself
-        LocalizedDict.Ins.UnLoad();
-        if (Resources.Load<GameObject>("UI/Menu") is { } menu) Instantiate(menu).name = menu.name;
-    }
+    protected override void Start() => FirstScreenSettled.StartClient();
 
     protected override void Update()
     {
         // a tip is gone after two seconds and the waiting tip after three: shown again and again, so any frame has one
         if (_shown && show == "tip" && ++_homeFrames % 60 == 0) CommonTip.Show(LocalizedUtil.t("MOD_NETWORK_START_4"));
         if (_shown && show == "wait" && WaitTip.Ins is { gameObject.activeSelf: false }) WaitTip.Show();
-        if (_shown || !Client.IsInited || MainBoard.Group == null) return;
-        DisconnectDialog.Ins?.OnCloseClick();
+        if (_shown || !FirstScreenSettled.HomeUp()) return;
         // let the home screen settle (its entrance) before the dialog covers it
         if (++_homeFrames < 20) return;
         _shown = true;

@@ -4,9 +4,9 @@ using UI;
 
 namespace Desktop.Demo;
 
-/// For demos of dialogs over the client's first screen: the client has started and shows its first screen,
-/// and the notice that no game server answers (the desktop has none) has come and been closed, so the
-/// dialog of the demo is the one on top.
+/// How the demos start the client and wait for it. `Ready`, for demos of dialogs over the client's first
+/// screen: the client has started and shows its first screen, and the notice that no game server answers
+/// (the desktop has none) has come and been closed, so the dialog of the demo is the one on top.
 public static class FirstScreenSettled
 {
     const float NoticeWait = 3f;
@@ -19,6 +19,18 @@ public static class FirstScreenSettled
         // the menu's start-up loads the dictionaries itself
         LocalizedDict.Ins.UnLoad();
         if (Resources.Load<GameObject>("UI/Menu") is { } menu) Engine.Object.Instantiate(menu).name = menu.name;
+    }
+
+    /// The client has started, is logged in to the game server and shows a screen; null until then.
+    public static Client? LoggedIn() =>
+        Client.Ins is { } client && Client.IsInited && client.Network.IsLogin && ModMenu.Ins is { Pages.Count: > 0 } ? client : null;
+
+    /// The client has started and shows the home screen; the lost-connection notice, if any, is put away.
+    public static bool HomeUp()
+    {
+        if (!Client.IsInited || MainBoard.Group == null) return false;
+        DisconnectDialog.Ins?.OnCloseClick();
+        return true;
     }
 
     public static bool Ready()

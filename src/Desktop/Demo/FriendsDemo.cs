@@ -28,10 +28,8 @@ public class FriendsDemo : MonoBehaviour
 
     protected override void Start()
     {
-        // the menu's start-up loads the dictionaries itself
-        LocalizedDict.Ins.UnLoad();
         if (now > 0) TimeUtil.Clock = () => now;
-        if (Resources.Load<GameObject>("UI/Menu") is { } menu) Instantiate(menu).name = menu.name;
+        FirstScreenSettled.StartClient();
     }
 
     bool NeedsServer => !show.StartsWith("invite", StringComparison.Ordinal);

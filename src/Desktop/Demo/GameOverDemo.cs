@@ -17,17 +17,11 @@ public class GameOverDemo : MonoBehaviour
     int _frames = -1;
     bool _opened, _moved;
 
-    protected override void Start()
-    {
-        // the menu's start-up loads the dictionaries itself
-        LocalizedDict.Ins.UnLoad();
-        if (Resources.Load<GameObject>("UI/Menu") is { } menu) Instantiate(menu).name = menu.name;
-    }
+    protected override void Start() => FirstScreenSettled.StartClient();
 
     protected override void Update()
     {
-        if (_moved || !Client.IsInited || MainBoard.Group == null) return;
-        DisconnectDialog.Ins?.OnCloseClick();
+        if (_moved || !FirstScreenSettled.HomeUp()) return;
         if (!_opened)
         {
             if (++_frames < 10) return;

@@ -28,8 +28,7 @@ public class OnlineDemo : MonoBehaviour
 
     protected override void Update()
     {
-        var client = Client.Ins;
-        if (client == null || !Client.IsInited || !client.Network.IsLogin || ModMenu.Ins is not { Pages.Count: > 0 }) return;
+        if (FirstScreenSettled.LoggedIn() is not { } client) return;
         if (!_joined)
         {
             _joined = true;

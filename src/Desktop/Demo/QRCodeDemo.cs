@@ -11,12 +11,7 @@ public class QRCodeDemo : MonoBehaviour
     public string url = "https://example.com/account/center?uid=1001";
     bool _shown;
 
-    protected override void Start()
-    {
-        // the menu's start-up loads the dictionaries itself
-        LocalizedDict.Ins.UnLoad();
-        if (Resources.Load<GameObject>("UI/Menu") is { } menu) Instantiate(menu).name = menu.name;
-    }
+    protected override void Start() => FirstScreenSettled.StartClient();
 
     protected override void Update()
     {

@@ -46,17 +46,11 @@ public class ShopDemo : MonoBehaviour
     int _homeFrames;
     bool _shown;
 
-    protected override void Start()
-    {
-        // the menu's start-up loads the dictionaries itself
-        LocalizedDict.Ins.UnLoad();
-        if (Resources.Load<GameObject>("UI/Menu") is { } menu) Instantiate(menu).name = menu.name;
-    }
+    protected override void Start() => FirstScreenSettled.StartClient();
 
     protected override void Update()
     {
-        if (_shown || !Client.IsInited || MainBoard.Group == null) return;
-        DisconnectDialog.Ins?.OnCloseClick();
+        if (_shown || !FirstScreenSettled.HomeUp()) return;
         // let the home screen settle (its entrance) before the screen covers it
         if (++_homeFrames < 20) return;
         _shown = true;

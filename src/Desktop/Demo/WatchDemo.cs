@@ -24,8 +24,7 @@ public class WatchDemo : MonoBehaviour
 
     protected override void Update()
     {
-        var client = Client.Ins;
-        if (client == null || !Client.IsInited || !client.Network.IsLogin || ModMenu.Ins is not { Pages.Count: > 0 }) return;
+        if (FirstScreenSettled.LoggedIn() is not { } client) return;
         if (!_asked)
         {
             _asked = true;
