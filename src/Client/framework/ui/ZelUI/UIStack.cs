@@ -43,6 +43,9 @@ namespace ZelUI
         public bool CreateGroupGameObject = true;
         public Stack<UIPage> Pages = new();
 
+        /// <summary>The group on top of the top page: the one the player sees in front; null when nothing is open.</summary>
+        public UIGroup? TopGroup => Pages.Count > 0 ? Pages.Peek().Last?.Value : null;
+
         // While a group's screens are being closed, Back and BackTo from inside them wait here, so that they
         // act on the stack as it stands once the running step is over.
         private int _closing;
@@ -143,7 +146,7 @@ namespace ZelUI
                 Debug.LogError("fail");
                 return;
             }
-            if (Pages.Peek().Last?.Value == group) return;
+            if (TopGroup == group) return;
 
             bool uncovered = false;
             UIPage? lastClosedPage = null;

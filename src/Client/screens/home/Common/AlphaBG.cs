@@ -10,9 +10,7 @@ namespace UI
         public void OnPointerClick(PointerEventData eventData)
         {
             // only while its own group is on top: a dialog opened above without a background is not ours to close
-            if (ModMenu.Ins is not { } stack || stack.Pages.Count == 0) return;
-            var top = stack.Pages.Peek().Last?.Value;
-            if (top != null && top.Any(item => item.Instance == gameObject)) stack.Back(true);
+            if (ModMenu.Ins is { TopGroup: { } top } stack && top.Any(item => item.Instance == gameObject)) stack.Back(true);
         }
     }
 }

@@ -30,7 +30,7 @@ public static class ScreenStackExtensions
     /// True when the component belongs to the top group of the top page: closing one group then closes it.
     public static bool IsOnTop(this ZelUI.UIStack stack, Component c)
     {
-        if (c == null || stack.Pages.Count == 0 || stack.Pages.Peek().Last?.Value is not { } top) return false;
+        if (c == null || stack.TopGroup is not { } top) return false;
         return top.Any(item => item.IsAlive && c.transform.IsChildOf(item.Instance.transform));
     }
 }

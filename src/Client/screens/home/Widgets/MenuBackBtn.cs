@@ -32,7 +32,7 @@ public class MenuBackBtn : MonoBehaviour, IPointerClickHandler
     // True when the button belongs to the top group, or to no group of the stack at all.
     bool InTopGroup(UIStack stack)
     {
-        UIGroup? top = stack.Pages.Count > 0 ? stack.Pages.Peek().Last?.Value : null;
+        var top = stack.TopGroup;
         foreach (var page in stack.Pages)
             foreach (var group in page)
                 foreach (var item in group)

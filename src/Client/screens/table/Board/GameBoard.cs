@@ -200,7 +200,7 @@ public partial class GameBoard : SingleUiBehaviour<GameBoard>
     }
 
     // The back key belongs to the screen on top: a dialog over the board answers it itself.
-    bool IsTopScreen() => ModMenu.Ins is { } s && s.Pages.Count > 0 && s.Pages.Peek().Last?.Value == Group;
+    bool IsTopScreen() => ModMenu.Ins is { Pages.Count: > 0 } s && s.TopGroup == Group;
 
     System.Collections.IEnumerator HideMenuNextFrame()
     {

@@ -157,7 +157,7 @@ public class WatchBoard : SingleUiBehaviour<WatchBoard>
     }
 
     // The back key belongs to the screen on top: a dialog over the board answers it itself.
-    static bool IsTopScreen() => ModMenu.Ins is { } s && s.Pages.Count > 0 && s.Pages.Peek().Last?.Value == Group;
+    static bool IsTopScreen() => ModMenu.Ins is { Pages.Count: > 0 } s && s.TopGroup == Group;
 
     System.Collections.IEnumerator BackNextFrame()
     {
