@@ -70,6 +70,32 @@ public class DictionaryConsistencyTests
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
+
+    // Code and templates may look up any key of the catalogue: one without a text in some language would
+    // show there as the bare key.
+    [Fact]
+    public void EveryCatalogueKeyHasATextInEveryLanguage()
+    {
+        var keys = typeof(UI.LString).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string))
+            .Select(f => (Name: f.Name, Key: (string)f.GetRawConstantValue()!))
+            .ToList();
+        Assert.True(keys.Count >= 500, $"only {keys.Count} keys found");
+
+        var problems = new List<string>();
+        foreach (var (name, key) in keys)
+            if (name != key) problems.Add($"{name} stands for \"{key}\"");
+        foreach (string lang in Languages)
+        {
+            var texts = new Dictionary<string, string>();
+            foreach (string dict in Dictionaries)
+                foreach (var (k, v) in Read(lang, dict)) texts[k] = v;
+            foreach (var (_, key) in keys)
+                if (!texts.TryGetValue(key, out var text)) problems.Add($"{lang}: no text for {key}");
+                else if (text == key) problems.Add($"{lang}: the text of {key} is the key itself");
+        }
+        Assert.True(problems.Count == 0, $"{problems.Count} problems:\n" + string.Join("\n", problems));
+    }
 }
 
 // A label of a screen template that names a dictionary key must find it, or the screen shows the bare key.
