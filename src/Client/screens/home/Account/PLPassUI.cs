@@ -118,9 +118,16 @@ namespace UI
 
         void ShowPage(GameObject page)
         {
-            foreach (var p in new[] { pageUserAgreement, pageLogin, pageRegister, pageFindPassword, pageBindCard })
+            var pages = new[] { pageUserAgreement, pageLogin, pageRegister, pageFindPassword, pageBindCard };
+            // read before any key moves on: a move lets an item's first-focus mark go
+            firstItems ??= pages.ToDictionary(p => p, p => p.GetComponentsInChildren<ZelPlugin.Focus.FocusItem>(true).FirstOrDefault(f => f.FirstFocus));
+            foreach (var p in pages)
                 p.SetActive(p == page);
+            // the focus would stay on the frame's close button, the one item the pages share
+            if (TVMode && firstItems.GetValueOrDefault(page) is { } first) ZelPlugin.Focus.FocusManager.Ins.FocusDelayed(first);
         }
+
+        Dictionary<GameObject, ZelPlugin.Focus.FocusItem?>? firstItems;
 
         public void ShowLogin() => ShowPage(pageLogin);
 
