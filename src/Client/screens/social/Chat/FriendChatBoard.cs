@@ -67,18 +67,7 @@ namespace UI
 
         public void OnSendClick()
         {
-            if (player is not { } other || C is not { } c) return;
-            string text = input != null ? input.text ?? "" : "";
-            if (text.Length == 0)
-            {
-                CommonTip.Show(LocalizedUtil.t("WATCH_CHAT_PANEL_ON_SEND_CLICK"));
-                return;
-            }
-            if (text.Length > Defines.ChatInputLimit)
-            {
-                CommonTip.Show(LocalizedUtil.t("WATCH_CHAT_PANEL_ON_SEND_CLICK_1"));
-                return;
-            }
+            if (player is not { } other || C is not { } c || WatchChatPanel.TextToSend(input) is not { } text) return;
             c.Network.Req("Friend.SendMsg", new JObject { ["uid"] = other.ID, ["msg"] = text }, true, resp =>
             {
                 if (!resp.Success || this == null) return;

@@ -61,22 +61,29 @@ public class WatchChatPanel : MonoBehaviour
 
     public void OnSendClick()
     {
-        string text = input != null ? input.text ?? "" : "";
-        if (text.Length == 0)
-        {
-            CommonTip.Show(LocalizedUtil.t("WATCH_CHAT_PANEL_ON_SEND_CLICK"));
-            return;
-        }
-        if (text.Length > Defines.ChatInputLimit)
-        {
-            CommonTip.Show(LocalizedUtil.t("WATCH_CHAT_PANEL_ON_SEND_CLICK_1"));
-            return;
-        }
+        if (TextToSend(input) is not { } text) return;
         var p = new JObject();
         p["msg"] = text;
         Network?.Req("Desk.SendWatchChat", p, true, null, false);
         StatEvent.观战_聊天.Trigger(GameBoard.ModeParam(WatchBoard.Ins?.deskInfo?.mode ?? default));
         if (input != null) input.text = "";
+    }
+
+    /// The text of a chat input to send, or null with a tip when it is empty or longer than a message may be.
+    public static string? TextToSend(InputField? input)
+    {
+        string text = input != null ? input.text ?? "" : "";
+        if (text.Length == 0)
+        {
+            CommonTip.Show(LocalizedUtil.t("WATCH_CHAT_PANEL_ON_SEND_CLICK"));
+            return null;
+        }
+        if (text.Length > Defines.ChatInputLimit)
+        {
+            CommonTip.Show(LocalizedUtil.t("WATCH_CHAT_PANEL_ON_SEND_CLICK_1"));
+            return null;
+        }
+        return text;
     }
 
     public void OnWatchChatMsg(RPCReq req)
