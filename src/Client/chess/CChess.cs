@@ -22,6 +22,14 @@ public partial class CChess : Singleton<CChess>
     public static readonly ClientEvent EvtUndo = new();
     public static readonly ClientEvent EvtGameEnd = new();
 
+    /// Listens (or stops) to every change of the position shown: a game started, a move played or taken back.
+    public static void ListenPosition(EventListener listener, bool on)
+    {
+        foreach (var evt in new[] { EvtStart, EvtMove, EvtUndo })
+            if (on) evt.Register(listener);
+            else evt.Remove(listener);
+    }
+
     public const string StartFEN = "rnbakabnr/9/1c5c1/p1p1p1p1p/9/9/P1P1P1P1P/1C5C1/9/RNBAKABNR w";
 
     public CChessRes res = new();

@@ -24,17 +24,13 @@ public class StepBtn : MonoBehaviour
     protected override void OnEnable()
     {
         base.OnEnable();
-        CChess.EvtStart.Register(refresh);
-        CChess.EvtMove.Register(refresh);
-        CChess.EvtUndo.Register(refresh);
+        CChess.ListenPosition(refresh, true);
         refresh();
     }
 
     protected override void OnDisable()
     {
-        CChess.EvtStart.Remove(refresh);
-        CChess.EvtMove.Remove(refresh);
-        CChess.EvtUndo.Remove(refresh);
+        CChess.ListenPosition(refresh, false);
         base.OnDisable();
     }
 

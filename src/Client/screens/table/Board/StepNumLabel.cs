@@ -12,17 +12,13 @@ public class StepNumLabel : MonoBehaviour
     protected override void OnEnable()
     {
         base.OnEnable();
-        CChess.EvtStart.Register(Refresh);
-        CChess.EvtMove.Register(Refresh);
-        CChess.EvtUndo.Register(Refresh);
+        CChess.ListenPosition(Refresh, true);
         Refresh();
     }
 
     protected override void OnDisable()
     {
-        CChess.EvtStart.Remove(Refresh);
-        CChess.EvtMove.Remove(Refresh);
-        CChess.EvtUndo.Remove(Refresh);
+        CChess.ListenPosition(Refresh, false);
         base.OnDisable();
     }
 

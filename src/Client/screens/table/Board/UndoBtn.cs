@@ -23,18 +23,14 @@ public class UndoBtn : MonoBehaviour
         base.Awake();
         button = GetComponent<Button>();
         CChess.EvtEnter.Register(onEnter);
-        CChess.EvtStart.Register(refresh);
-        CChess.EvtMove.Register(refresh);
-        CChess.EvtUndo.Register(refresh);
+        CChess.ListenPosition(refresh, true);
         CChess.EvtGameEnd.Register(onGameEnd);
     }
 
     protected override void OnDestroy()
     {
         CChess.EvtEnter.Remove(onEnter);
-        CChess.EvtStart.Remove(refresh);
-        CChess.EvtMove.Remove(refresh);
-        CChess.EvtUndo.Remove(refresh);
+        CChess.ListenPosition(refresh, false);
         CChess.EvtGameEnd.Remove(onGameEnd);
         base.OnDestroy();
     }
