@@ -48,7 +48,8 @@ public sealed class FieldTests
     [InlineData("1,2,3", "1,2", "1,2,3", "1,2,3", "\"ModeEnterReward\" has 2 fields")]
     [InlineData("1,2,3", "1,2,3", "1,x,3", "1,2,3", "piece \"x\" is not an integer")]
     [InlineData("1,2,3", "1,2,3", "1,2,3", "", "piece \"\" is not an integer")]
-    public void A_catalogue_whose_field_lists_differ_or_hold_no_number_is_refused(string cost, string reward, string min, string max, string fault)
+    [InlineData("1,2,3", "1,2,3", "0,1000,3", "0,999,3", "field 1: \"ModeEnterCostMax\" 999 is below")]
+    public void A_catalogue_whose_field_lists_differ_hold_no_number_or_admit_no_balance_is_refused(string cost, string reward, string min, string max, string fault)
     {
         var json = JToken.OptParse($$"""
             [{"Key":"ModeEnterCost","Value":"{{cost}}"},{"Key":"ModeEnterReward","Value":"{{reward}}"},

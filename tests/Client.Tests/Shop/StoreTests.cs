@@ -116,8 +116,9 @@ public class StoreTests
         OpenStore(rig);
         rig.Screen.UI.Click(Pack(rig, 1).gameObject);
         rig.Settle();
-        Assert.True(rig.Screen.Shows("PLPass") || rig.Screen.Log.Warnings.Any(w => w.Message.StartsWith("PLPassUI")),
-            "the account panel opens on its binding page");
+        var panel = rig.Screen.Get<PLPassUI>("PLPass");
+        Assert.True(panel.pageBindCard.activeSelf);
+        Assert.False(panel.pageLogin.activeSelf);
         rig.Drain();
         Assert.Equal(0, rig.HostCalls("order"));
         Assert.Empty(rig.Platform.CallsOf("Order.CreateOrder"));
