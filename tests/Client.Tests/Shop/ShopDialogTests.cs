@@ -167,6 +167,24 @@ public class ShopDialogTests
         Assert.False(rig.Screen.Shows("MainBoard/NewYearBox"));
     }
 
+    // the lanterns hang from the top edge, where the close button and the title also sit
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    public void The_new_year_lanterns_hang_clear_of_the_close_button_and_the_title(int width, int height)
+    {
+        using var rig = new ShopRig(width: width, height: height);
+        Open<NewYearGiftDialog>(rig, NewYearGiftDialog.Show);
+        Rect At(string part)
+        {
+            var rt = rig.Screen.Get<RectTransform>("NewYearGiftDialog/Layout/" + part);
+            return UIRenderer.ScreenRect(rt, rt.GetComponentInParent<Canvas>()!);
+        }
+        foreach (var lantern in new[] { "LanternLeft", "LanternRight" })
+            foreach (var part in new[] { "Close", "Title" })
+                Assert.False(At(lantern).Overlaps(At(part)), $"{lantern} covers {part}");
+    }
+
     [Fact]
     public void A_box_with_a_skin_the_catalogue_lacks_grants_the_rest_and_logs_the_gap()
     {
