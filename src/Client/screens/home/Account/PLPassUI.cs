@@ -66,13 +66,7 @@ namespace UI
         public static void Show(string appId, Action<JObject?>? onLogin, bool isShowBindCard)
         {
             PLPassLogin.SetAppID(appId);
-            if (ModMenu.Ins is not { } stack)
-            {
-                Debug.LogError("PLPassUI: no screen stack to open on");
-                onLogin?.Invoke(null);
-                return;
-            }
-            stack.Overlay(UINames, appId, onLogin, isShowBindCard);
+            if (ModMenu.ShowOverlay(UINames, appId, onLogin, isShowBindCard) == null) onLogin?.Invoke(null);
         }
 
         public void OnUIShowArgs(string? appId, Action<JObject?>? onLogin, bool isShowBindCard)

@@ -32,12 +32,7 @@ public class PerloAdDialog : UIBehaviour
     public static void Show(Action<bool> onReward)
     {
         if (Client.Ins?.Ads.PerloAdInfo == null) return;
-        if (ModMenu.Ins is not { } stack)
-        {
-            Debug.LogError("PerloAdDialog: no screen stack to open on");
-            return;
-        }
-        stack.Overlay(UINames, onReward);
+        ModMenu.ShowOverlay(UINames, onReward);
     }
 
     public void OnUIShowArgs(Action<bool>? onReward)

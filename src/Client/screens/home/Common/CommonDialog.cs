@@ -20,12 +20,7 @@ namespace UI
         public static void Show(string? title, string? content, string? confirmText, string? cancelText,
             Action? confirmAction, Action? cancelAction)
         {
-            if (ModMenu.Ins is not { } stack)
-            {
-                Debug.LogError("CommonDialog: no screen stack to open on");
-                return;
-            }
-            stack.Overlay(UINames, title, content, confirmText, cancelText, confirmAction, cancelAction);
+            ModMenu.ShowOverlay(UINames, title, content, confirmText, cancelText, confirmAction, cancelAction);
         }
 
         /// <summary>A question with the usual "OK" and "Cancel" buttons.</summary>

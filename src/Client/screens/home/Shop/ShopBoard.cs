@@ -32,12 +32,7 @@ public class ShopBoard : SingleUiBehaviour<ShopBoard>
     /// Opens the shop on the main tab at that position of `tabBtn`.
     public static void Show(int toIndex)
     {
-        if (ModMenu.Ins is not { } stack)
-        {
-            Debug.LogError("ShopBoard: no screen stack to open on");
-            return;
-        }
-        stack.Cover(UINames, false, toIndex);
+        ModMenu.ShowCover(UINames, toIndex);
     }
 
     public void OnUIShowArgs(int toIndex)

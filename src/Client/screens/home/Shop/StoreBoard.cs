@@ -33,12 +33,7 @@ public class StoreBoard : UIBehaviour
     /// Opens the store as a new page; the page below stays alive underneath.
     public static void Show()
     {
-        if (ModMenu.Ins is not { } stack)
-        {
-            Debug.LogError("StoreBoard: no screen stack to open on");
-            return;
-        }
-        Group = stack.Cover(UINames, false);
+        if (ModMenu.ShowCover(UINames) is { } group) Group = group;
     }
 
     public override void OnUIShow(object?[] args)

@@ -40,6 +40,25 @@ namespace UI
         /// <summary>Now in Unix seconds; tests move it.</summary>
         [NonSerialized] public Func<long> Now = () => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
 
+        /// <summary>Opens the screens as a new page over the current one; null, with the error logged, when there
+        /// is no screen stack to open them on.</summary>
+        public static UIGroup? ShowCover(string[] names, params object?[] args) =>
+            StackFor(names)?.Cover(names, false, args);
+
+        /// <summary>Opens the screens over the current page; null, with the error logged, when there is no
+        /// screen stack to open them on.</summary>
+        public static UIGroup? ShowOverlay(string[] names, params object?[] args) =>
+            StackFor(names)?.Overlay(names, args);
+
+        static ModMenu? StackFor(string[] names)
+        {
+            if (Ins is { } stack) return stack;
+            // the screen is named by its own template, the last of the group
+            string last = names.Length > 0 ? names[^1] : "";
+            Debug.LogError(last[(last.LastIndexOf('/') + 1)..] + ": no screen stack to open on");
+            return null;
+        }
+
         /// <summary>Builds the menu scene: the canvas with both window stacks, and the event system.</summary>
         public static void BuildScene()
         {

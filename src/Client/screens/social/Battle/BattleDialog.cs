@@ -29,8 +29,7 @@ namespace UI
         {
             if (IsFriend(invitation) || PlayerPrefsAES.GetBool(Defines.SettingAllowStranger, true))
             {
-                if (ModMenu.Ins is { } stack) stack.Overlay(UINames, invitation);
-                else Debug.LogError("BattleDialog: no screen stack to open on");
+                ModMenu.ShowOverlay(UINames, invitation);
                 return;
             }
             Refuse(invitation);

@@ -21,12 +21,7 @@ namespace UI
 
         public static void Show()
         {
-            if (ModMenu.Ins is not { } stack)
-            {
-                Debug.LogError("ChatListBoard: no screen stack to open on");
-                return;
-            }
-            stack.Cover(UINames, false);
+            ModMenu.ShowCover(UINames);
         }
 
         public override void OnUIShow(object?[] args)

@@ -30,12 +30,7 @@ namespace UI
 
         public static void Show(PlayerInfo other)
         {
-            if (ModMenu.Ins is not { } stack)
-            {
-                Debug.LogError("FriendChatBoard: no screen stack to open on");
-                return;
-            }
-            stack.Cover(UINames, false, other);
+            ModMenu.ShowCover(UINames, other);
         }
 
         public void OnUIShowArgs(PlayerInfo other)

@@ -35,12 +35,7 @@ public class ChooseFieldDialog : UIBehaviour
 
     public static void Show(OnlineGameMode mode)
     {
-        if (ModMenu.Ins is not { } stack)
-        {
-            Debug.LogError("ChooseFieldDialog: no screen stack to open on");
-            return;
-        }
-        stack.Overlay(UINames, mode);
+        ModMenu.ShowOverlay(UINames, mode);
     }
 
     public void OnUIShowArgs(OnlineGameMode mode)

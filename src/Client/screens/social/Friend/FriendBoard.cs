@@ -37,12 +37,7 @@ namespace UI
 
         public static void Show()
         {
-            if (ModMenu.Ins is not { } stack)
-            {
-                Debug.LogError("FriendBoard: no screen stack to open on");
-                return;
-            }
-            s_group.Value = stack.Cover(UINames, false);
+            if (ModMenu.ShowCover(UINames) is { } group) s_group.Value = group;
         }
 
         public override void OnUIShow(object?[] args)

@@ -16,14 +16,5 @@ static class SeasonScreens
     }
 
     /// Opens a dialog group over the current page; false (logged) when there is no screen stack.
-    public static bool Overlay(string[] names, params object?[] args)
-    {
-        if (ModMenu.Ins is not { } stack)
-        {
-            Debug.LogError(names[^1] + ": no screen stack to open on");
-            return false;
-        }
-        stack.Overlay(names, args);
-        return true;
-    }
+    public static bool Overlay(string[] names, params object?[] args) => ModMenu.ShowOverlay(names, args) != null;
 }

@@ -57,12 +57,8 @@ public partial class GameBoard : SingleUiBehaviour<GameBoard>
     public static void Show(GameInfo gameInfo, DeskInfo? deskInfo)
     {
         CChess.GameInfo = gameInfo;
-        if (ModMenu.Ins is not { } stack)
-        {
-            Debug.LogError("GameBoard: no screen stack to open on");
-            return;
-        }
-        Group = stack.Cover(new[] { UIName }, false, gameInfo, deskInfo);
+        if (ModMenu.ShowCover(new[] { UIName }, gameInfo, deskInfo) is not { } group) return;
+        Group = group;
         Client.Ins?.Ads?.ShowBanner("");
     }
 

@@ -150,12 +150,7 @@ namespace UI
         /// Opens a chapter's map as a new page.
         internal static void Open(EndGameChapter chapter, string? title)
         {
-            if (ModMenu.Ins is not { } stack)
-            {
-                Debug.LogError("EndGameMapBoard: no screen stack to open on");
-                return;
-            }
-            stack.Cover(new[] { EndGameMapBoard.UIName }, false, chapter, title);
+            ModMenu.ShowCover(new[] { EndGameMapBoard.UIName }, chapter, title);
         }
     }
 }

@@ -59,12 +59,8 @@ public class OnlineSelectBoard : SingleUiBehaviour<OnlineSelectBoard>
 
     public static void Show()
     {
-        if (ModMenu.Ins is not { } stack)
-        {
-            Debug.LogError("OnlineSelectBoard: no screen stack to open on");
-            return;
-        }
-        Group = stack.Cover(UINames, false);
+        if (ModMenu.ShowCover(UINames) is not { } group) return;
+        Group = group;
         C?.Ads?.HideBanner();
     }
 

@@ -42,12 +42,7 @@ public class LocalGameOverDialog : UIBehaviour
 
     public static void Show(int reward, GameMode mode)
     {
-        if (ModMenu.Ins is not { } stack)
-        {
-            Debug.LogError("LocalGameOverDialog: no screen stack to open on");
-            return;
-        }
-        stack.Overlay(UINames, reward, mode);
+        ModMenu.ShowOverlay(UINames, reward, mode);
     }
 
     public void OnUIShowArgs(int reward, GameMode mode)

@@ -29,12 +29,7 @@ public class LocalSelectBoard : UIBehaviour
 
     public static void Show()
     {
-        if (ModMenu.Ins is not { } stack)
-        {
-            Debug.LogError("LocalSelectBoard: no screen stack to open on");
-            return;
-        }
-        stack.Cover(UINames, false);
+        ModMenu.ShowCover(UINames);
     }
 
     protected override void Awake()

@@ -46,12 +46,7 @@ public class OnlineGameOverDialog : UIBehaviour
 
     public static void Show(IReadOnlyList<int>? scoreChange, int reward, float delay)
     {
-        if (ModMenu.Ins is not { } stack)
-        {
-            Debug.LogError("OnlineGameOverDialog: no screen stack to open on");
-            return;
-        }
-        stack.Overlay(UINames, scoreChange, reward, delay);
+        ModMenu.ShowOverlay(UINames, scoreChange, reward, delay);
     }
 
     public void OnUIShowArgs(IReadOnlyList<int>? scoreChange, int reward, float delay)

@@ -42,12 +42,8 @@ public class WatchBoard : SingleUiBehaviour<WatchBoard>
     public static void Show(GameInfo gameInfo, DeskInfo deskInfo)
     {
         CChess.GameInfo = gameInfo;
-        if (ModMenu.Ins is not { } stack)
-        {
-            Debug.LogError("WatchBoard: no screen stack to open on");
-            return;
-        }
-        Group = stack.Cover(new[] { UIName }, false, gameInfo, deskInfo);
+        if (ModMenu.ShowCover(new[] { UIName }, gameInfo, deskInfo) is not { } group) return;
+        Group = group;
         StatEvent.观战_进入.Trigger(GameBoard.ModeParam(deskInfo.mode));
     }
 
