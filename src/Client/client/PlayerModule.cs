@@ -119,7 +119,7 @@ public sealed class PlayerModule : BaseModule
     public void CheckCoin(int cost, Action<bool>? onDone)
     {
         if (_coin >= cost) onDone?.Invoke(true);
-        else if (TVMode) CommonTip.Show(LocalizedUtil.t("MOD_PLAYER_COST_COIN"));
+        else if (TVMode) CommonTip.Show(CoinShortTip);
         else onDone?.Invoke(false);
     }
 
@@ -132,7 +132,7 @@ public sealed class PlayerModule : BaseModule
             SetCoin(Add(_coin, -(long)cost), true);
             onDone?.Invoke(true);
         }
-        else if (TVMode) CommonTip.Show(LocalizedUtil.t("MOD_PLAYER_COST_COIN"));
+        else if (TVMode) CommonTip.Show(CoinShortTip);
         else if (getByAd)
         {
             CommonDialog.Confirm(LocalizedUtil.t("MOD_PLAYER_CHECK_COIN"), () => Services.Ad.ShowVideo(false, () =>
@@ -159,6 +159,9 @@ public sealed class PlayerModule : BaseModule
 
     static bool TVMode => Client.Ins?.Config.TVMode ?? false;
 
+    /// The TV shortage tips are kept as written, the same in every language (docs/TEXTS.md).
+    public const string CoinShortTip = "铜钱不足", BambooShortTip = "竹子不足!";
+
     // ---- bamboo and the server's counters ----
 
     public int Bamboo
@@ -184,7 +187,7 @@ public sealed class PlayerModule : BaseModule
     {
         if (_bamboo < cost)
         {
-            CommonTip.Show(LocalizedUtil.t("MOD_PLAYER_COST_BAMBOO"));
+            CommonTip.Show(BambooShortTip);
             return;
         }
         Bamboo = Add(_bamboo, -(long)cost);

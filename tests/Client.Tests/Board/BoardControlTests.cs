@@ -159,17 +159,22 @@ public class BoardControlTests
         Assert.Equal(2, rig.Player.GetPropAmount(PropType.Hint));
     }
 
-    [Fact]
-    public void A_hint_short_of_coins_shows_the_shortage_tip_and_plays_nothing()
+    // outside TV mode the shortage tip and the shop's coin tab; in TV mode only the coin tip
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_hint_short_of_coins_shows_the_shortage_tip_and_plays_nothing(bool tv)
     {
         using var rig = Replay("h2e2");
+        rig.Screen.Client.Config.TVMode = tv;
         rig.Player.SetCoin(199, false);
         rig.Board.OnHintClick();
         rig.Answer(true);
-        Assert.Equal(LocalizedUtil.t("UI_UNDOBTN_ONCLICK"), Shown.Tip);
+        Assert.Equal(tv ? "铜钱不足" : LocalizedUtil.t("UI_UNDOBTN_ONCLICK"), Shown.Tip);
         rig.Settle();
         Assert.Equal(0, rig.Chess.TotalMoves);
         Assert.Equal(199, rig.Player.Coin);
+        Assert.Equal(!tv, rig.Shows("ShopBoard"));
     }
 
     [Fact]

@@ -95,16 +95,20 @@ public sealed class PlayerModuleTests : IDisposable
         Assert.Equal(LocalizedUtil.t("No_Video_See"), Shown.Tip);
     }
 
-    [Fact]
-    public void In_TV_mode_a_shortage_shows_a_tip_and_never_answers()
+    [Theory]
+    [InlineData(ZelPlugin.Localization.LanguageEnum.zh)]
+    [InlineData(ZelPlugin.Localization.LanguageEnum.en)]
+    [InlineData(ZelPlugin.Localization.LanguageEnum.vi)]
+    public void In_TV_mode_a_shortage_shows_the_chinese_tip_in_every_language_and_never_answers(ZelPlugin.Localization.LanguageEnum language)
     {
+        ZelPlugin.Localization.StartLanguage.Apply(language);
         rig.Client.Config.TVMode = true;
         Player.SetCoin(5, false);
         int answers = 0;
         Player.CheckCoin(6, _ => answers++);
         Player.CostCoin(6, _ => answers++, true);
         Assert.Equal(0, answers);
-        Assert.Equal(LocalizedUtil.t("MOD_PLAYER_COST_COIN"), Shown.Tip);
+        Assert.Equal("铜钱不足", Shown.Tip);
         Player.CheckCoin(5, _ => answers++);
         Assert.Equal(1, answers);
     }
@@ -236,7 +240,7 @@ public sealed class PlayerModuleTests : IDisposable
         Assert.Equal(2, done);
 
         Player.CostBamboo(231, () => done++);
-        Assert.Equal(LocalizedUtil.t("MOD_PLAYER_COST_BAMBOO"), Shown.Tip);
+        Assert.Equal("竹子不足!", Shown.Tip);
         Player.CostBamboo(30, () => done++);
         Assert.Equal((200, 3), (Player.Bamboo, done));
         rig.Steps(2);

@@ -128,4 +128,19 @@ public sealed class FieldTests
             if (tip != "shortage") Assert.Equal(T(p, tip!), p.Tip);
         }
     }
+
+    [Theory]
+    [InlineData(300, "Panel/Fields/Field2")]
+    [InlineData(50, "Panel/QuickStart")]
+    public async Task In_TV_mode_a_pick_short_of_its_cost_shows_only_the_coin_tip(int coins, string button)
+    {
+        await using var l = Opened(coins);
+        var p = l.P;
+        p.In(() => p.C.Client.Config.TVMode = true);
+        TapIn(l, button);
+        Assert.Equal("铜钱不足", p.Tip);
+        Assert.Null(p.Open<CoinNotEnoughDialog>());
+        Assert.NotNull(Dialog(l));
+        Assert.Empty(p.Sent("Desk.Join"));
+    }
 }

@@ -147,16 +147,19 @@ public class CoinAndPropTests
         }
     }
 
-    [Fact]
-    public void A_coin_bundle_beyond_the_players_coins_is_refused_on_the_device()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_coin_bundle_beyond_the_players_coins_is_refused_on_the_device(bool tv)
     {
         using var rig = new ShopRig(login: false);
+        rig.Client.Config.TVMode = tv;
         rig.Offline();
         rig.Player.SetCoin(10, false);
         var shop = rig.OpenShop(3);
         var bundle = shop._propData!.First(b => b.CostType == 0 && !b.ByAd);
         rig.Tap(PropRow(rig, bundle.OrderId), "BuyBtn");
-        Assert.Equal(LocalizedUtil.t("UI_SHOPPROPITEM_ONBUYCLICK"), Shown.Tip);
+        Assert.Equal(tv ? "铜钱不足" : LocalizedUtil.t("UI_SHOPPROPITEM_ONBUYCLICK"), Shown.Tip);
         Assert.Equal((10, 0), (rig.Player.Coin, rig.Player.GetPropAmount(bundle.Prop)));
     }
 }
