@@ -229,6 +229,36 @@ public sealed class PerloAdDialogTests : IDisposable
         Assert.Empty(rewards);
     }
 
+    // over the home screen by the remote: the reward button holds the focus, the back key does nothing
+    // until the close button shows, then the arrows reach it and the back key closes the dialog only
+    [Fact]
+    public void By_the_remote_the_back_key_closes_the_dialog_only_once_its_close_button_shows()
+    {
+        ZelPlugin.Focus.FocusManager.Ins.Enable = true;
+        MainBoard.Show();
+        rig.Run(0.5f);
+        platform.AddAd(45);
+        Fetch();
+        Show();
+        rig.Run(0.5f);
+        var walk = new Client.Tests.Focus.RemoteWalk(rig);
+        Assert.Equal("BtnReward", Client.Tests.Focus.RemoteWalk.Focused?.name);
+        Assert.Empty(walk.Walk().Faults());
+        walk.Press(KeyCode.Escape);
+        rig.Run(0.5f);
+        Assert.True(IsOpen);
+        Assert.False(QuitGameInAndorid.Asking);
+
+        rig.Run(3f);
+        var faults = walk.Walk().Faults();
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        walk.Press(KeyCode.Escape);
+        rig.Step();
+        Assert.False(IsOpen);
+        Assert.True(rig.Shows("MainBoard"));
+        Assert.False(QuitGameInAndorid.Asking);
+        Assert.Empty(rewards);
+    }
 }
 
 public sealed class PerloAdsStartTests

@@ -146,6 +146,7 @@ public class HomeRemoteTests
         Assert.Empty(Unreached(rig, "EndGameMapBoard"));
     }
 
+    // and then the connecting dialog a server action opens meanwhile
     [Fact]
     public void The_lost_connection_notice_takes_the_focus_and_closes_on_the_back_key()
     {
@@ -160,6 +161,23 @@ public class HomeRemoteTests
         Assert.False(screen.Shows("DisconnectDialog"));
         Assert.True(screen.Shows("MainBoard"));
         Assert.False(QuitGameInAndorid.Asking);
+
+        // reachable now, but the login waits: the dialog stays up
+        foreach (var action in new[] { "User.Online", "User.Login", "User.Reconnect" }) screen.Server.On(action, _ => Reply.Never);
+        screen.Server.RefuseConnections = false;
+        int ran = 0;
+        ConnectDialog.Show(() => ran++);
+        screen.Run(0.5f);
+        Assert.Equal("Close", FocusManager.Ins.CurrentFocusItem?.name);
+        Assert.Contains("ConnectDialog", Path(FocusManager.Ins.CurrentFocusItem!.transform));
+        screen.UI.Input.Press(KeyCode.Escape);
+        screen.Step();
+        screen.UI.Input.Release(KeyCode.Escape);
+        screen.Run(0.4f);
+        Assert.False(screen.Shows("ConnectDialog"));
+        Assert.True(screen.Shows("MainBoard"));
+        Assert.False(QuitGameInAndorid.Asking);
+        Assert.Equal(0, ran);
     }
 
     [Fact]

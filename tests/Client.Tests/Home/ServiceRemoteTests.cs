@@ -52,5 +52,35 @@ public class ServiceRemoteTests
         Assert.True(s.Rig.Shows("MainBoard"));
         Assert.False(QuitGameInAndorid.Asking);
     }
-}
 
+    // (games played, the guide switch) -> the guide button and its dialog; the sign-in never opens by itself in TV mode
+    [Theory]
+    [InlineData(30, true, true)]
+    [InlineData(29, true, false)]
+    [InlineData(30, false, false)]
+    public void After_each_login_the_guide_shows_after_enough_games_and_the_sign_in_never_opens_by_itself(int games, bool guide, bool shows)
+    {
+        using var s = new FriendsRig(tv: true);
+        s.Answer("Sign.GetState", SignState);
+        s.Answer("User.GetUserInfo", FriendsRig.Player(1001, "Guest1001").TrimEnd('}') + $$""","win":{{games - 2}},"lose":1,"draw":1}""");
+        s.Client.Config.Guide = guide;
+        for (int login = 0; login < 2; login++)
+        {
+            s.Rig.DropConnection();
+            s.Rig.Until(() => !s.Client.Network.IsLogin);
+            s.Rig.Run(1.1f);
+            s.Rig.Until(() => s.Client.Network.IsLogin);
+            s.Settle();
+            s.Rig.Run(0.5f);
+            Assert.Equal(shows, s.Rig.Shows("MainBoard/Guide/Button"));
+            Assert.Equal(shows && login == 0, s.Rig.Shows("GuideMobileDialog"));
+            if (shows && login == 0) new RemoteWalk(s.Rig).Press(KeyCode.Escape);   // once per home screen
+            s.Settle();
+        }
+        Assert.Empty(s.Sent("Sign.GetState"));
+        Assert.False(s.Rig.Shows("DailySignDialog"));
+        // the guide button is one more entry the arrows reach
+        var faults = new RemoteWalk(s.Rig).Walk().Faults();
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+}
