@@ -9,6 +9,10 @@ namespace UI
     public abstract class FriendSearchPage : MonoBehaviour
     {
         public InputField? editBox;
+        /// <summary>The headers over the search results, the waiting requests and the recommendations.</summary>
+        public GameObject? searchResult;
+        public GameObject? req;
+        public GameObject? recommend;
 
         protected static Client? C => Client.Ins;
 
@@ -28,7 +32,30 @@ namespace UI
 
         public abstract void Clear();
 
-        public abstract void RefreshReqOrRec();
+        /// <summary>The waiting requests, or recommendations when there are none.</summary>
+        public void RefreshReqOrRec()
+        {
+            C?.Network.Req("Friend.GetReqList", null, true, resp =>
+            {
+                if (!resp.Success || this == null) return;
+                var rows = ReplyRows.Of(resp.Ret, "Friend.GetReqList");
+                if (rows.Count > 0)
+                {
+                    ShowRows(req, rows, false);
+                    return;
+                }
+                C?.Network.Req("Friend.Recommend", new JObject { ["type"] = 1 }, true, rec =>
+                {
+                    if (!rec.Success || this == null) return;
+                    var players = ReplyRows.Of(rec.Ret, "Friend.Recommend");
+                    if (players.Count == 0) return;
+                    ShowRows(recommend, players, true);
+                }, false);
+            }, false);
+        }
+
+        /// <summary>Shows the rows under their header: offering friend requests, or else answering them.</summary>
+        protected abstract void ShowRows(GameObject? header, List<JObject> rows, bool offers);
 
         protected string Input => editBox != null ? editBox.text ?? "" : "";
 

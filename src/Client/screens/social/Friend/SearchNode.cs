@@ -11,9 +11,6 @@ namespace UI
         public RectTransform? content;
         public FriendListItem? reqItem;
         public FriendListItem? searchItem;
-        public GameObject? searchResult;
-        public GameObject? req;
-        public GameObject? recommend;
         public GameObject? getMoreObj;
         [NonSerialized] public int searchPage;
         [NonSerialized] public GameObject? moreObj;
@@ -26,27 +23,10 @@ namespace UI
             moreObj = null;
         }
 
-        public override void RefreshReqOrRec()
+        protected override void ShowRows(GameObject? header, List<JObject> rows, bool offers)
         {
-            C?.Network.Req("Friend.GetReqList", null, true, resp =>
-            {
-                if (!resp.Success || this == null) return;
-                var rows = ReplyRows.Of(resp.Ret, "Friend.GetReqList");
-                if (rows.Count > 0)
-                {
-                    Append(req);
-                    foreach (var row in rows) AddRow(reqItem, row, -1);
-                    return;
-                }
-                C?.Network.Req("Friend.Recommend", new JObject { ["type"] = 1 }, true, rec =>
-                {
-                    if (!rec.Success || this == null) return;
-                    var players = ReplyRows.Of(rec.Ret, "Friend.Recommend");
-                    if (players.Count == 0) return;
-                    Append(recommend);
-                    foreach (var row in players) AddRow(searchItem, row, -1);
-                }, false);
-            }, false);
+            Append(header);
+            foreach (var row in rows) AddRow(offers ? searchItem : reqItem, row, -1);
         }
 
         public void OnSearchClick()

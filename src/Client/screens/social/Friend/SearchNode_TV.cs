@@ -10,9 +10,6 @@ namespace UI
     public class SearchNode_TV : FriendSearchPage
     {
         public SimpleScroller? scroller;
-        public GameObject? searchResult;
-        public GameObject? req;
-        public GameObject? recommend;
 
         static readonly EngineLocal<bool> s_searchMode = new();
 
@@ -26,29 +23,11 @@ namespace UI
 
         public override void Clear() => scroller?.SetDatas(null);
 
-        public override void RefreshReqOrRec()
+        protected override void ShowRows(GameObject? header, List<JObject> rows, bool offers)
         {
-            C?.Network.Req("Friend.GetReqList", null, true, resp =>
-            {
-                if (!resp.Success || this == null) return;
-                isSearchMode = false;
-                var rows = ReplyRows.Of(resp.Ret, "Friend.GetReqList");
-                if (rows.Count > 0)
-                {
-                    ShowHeader(req);
-                    scroller?.SetDatas(rows);
-                    return;
-                }
-                C?.Network.Req("Friend.Recommend", new JObject { ["type"] = 1 }, true, rec =>
-                {
-                    if (!rec.Success || this == null) return;
-                    isSearchMode = true;
-                    var players = ReplyRows.Of(rec.Ret, "Friend.Recommend");
-                    if (players.Count == 0) return;
-                    ShowHeader(recommend);
-                    scroller?.SetDatas(players);
-                }, false);
-            }, false);
+            isSearchMode = offers;
+            ShowHeader(header);
+            scroller?.SetDatas(rows);
         }
 
         public void OnSearchClick()
