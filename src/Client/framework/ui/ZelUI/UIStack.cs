@@ -30,6 +30,9 @@ namespace ZelUI
 
         /// <summary>The page holding this group; null once it has been taken off the stack.</summary>
         public UIPage? Page { get; internal set; }
+
+        /// <summary>The screen is one of this group's: its object stands under the group's own.</summary>
+        public bool Holds(Component screen) => ReferenceEquals(gameObject, screen.transform.parent?.gameObject);
     }
 
     /// <summary>A pile of groups, bottom to top. Only the top page is visible.</summary>

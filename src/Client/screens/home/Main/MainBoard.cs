@@ -106,7 +106,7 @@ namespace UI
         {
             InMainBoard = false;
             C?.Event.Remove(NetworkModule.EvtConnect, SetSeasonTitle);
-            if (ReferenceEquals(_group.Value?.gameObject, transform.parent?.gameObject)) _group.Value = null;
+            if (_group.Value?.Holds(this) == true) _group.Value = null;
         }
 
         protected override void OnEnable()

@@ -47,7 +47,7 @@ public class StoreBoard : UIBehaviour
     public override void OnUIClose()
     {
         C?.Event.Remove(PlayerModule.EventBambooChanged, OnBambooChanged);
-        if (Group != null && ReferenceEquals(Group.gameObject, transform.parent?.gameObject)) Group = null;
+        if (Group?.Holds(this) == true) Group = null;
     }
 
     /// Gives the list the catalogue in display order (the page may be gone by the time it comes).

@@ -56,7 +56,7 @@ namespace UI
         public override void OnUIClose()
         {
             base.OnUIClose();
-            if (ReferenceEquals(s_group.Value?.gameObject, transform.parent?.gameObject)) s_group.Value = null;
+            if (s_group.Value?.Holds(this) == true) s_group.Value = null;
         }
 
         // a covered or closed board asks nothing

@@ -53,7 +53,7 @@ public class BookBoard : SingleUiBehaviour<BookBoard>
     public override void OnUIClose()
     {
         base.OnUIClose();
-        if (ReferenceEquals(Group?.gameObject, transform.parent?.gameObject)) Group = null;
+        if (Group?.Holds(this) == true) Group = null;
     }
 
     /// Bound to the tabs: (turned on, the page number as text).

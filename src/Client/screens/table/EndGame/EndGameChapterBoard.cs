@@ -48,7 +48,7 @@ namespace UI
         public override void OnUIClose()
         {
             // only this board's own group is forgotten, not one opened since
-            if (Group is { } g && ReferenceEquals(g.gameObject, transform.parent?.gameObject)) Group = null;
+            if (Group?.Holds(this) == true) Group = null;
         }
     }
 }
