@@ -155,8 +155,7 @@ public static class Program
         // so Raylib's own frame timing (done at the swap) does not run for them
         var clock = Stopwatch.StartNew();
         double last = 0, frameTime = o.Bench || o.BenchBoard ? 0 : 1.0 / 60;
-        ulong shown = 0;
-        bool drawn = false;
+        var gate = new FrameGate();
         while (quitCode == null)
         {
             if (Raylib.WindowShouldClose() || script is { CloseRequested: true })
@@ -189,7 +188,7 @@ public static class Program
             frame++;
             bool lastFrame = o.Frames > 0 && frame >= o.Frames;
             var signature = FrameSignature.Of(UISystem.DrawList);
-            bool render = !drawn || signature != shown || o.Bench || o.BenchBoard || lastFrame;
+            bool render = gate.ShouldDraw(signature, o.Bench || o.BenchBoard || lastFrame);
             long t3;
             if (render)
             {
@@ -201,8 +200,7 @@ public static class Program
                 Raylib.EndDrawing();
                 t3 = Stopwatch.GetTimestamp();
                 drawer.EndFrame();
-                shown = signature;
-                drawn = true;
+                gate.Drawn(signature);
             }
             else
             {

@@ -5,7 +5,7 @@ namespace Desktop.Rendering;
 /// A 64-bit digest of everything a draw list puts on the screen (meshes, glyphs, textures and their
 /// uploads, clips, masks, materials): two lists with one digest draw the same picture, so the window can
 /// keep the picture it shows instead of drawing and swapping it again.
-static class FrameSignature
+public static class FrameSignature
 {
     const ulong Prime = 1099511628211UL;
 
@@ -46,5 +46,21 @@ static class FrameSignature
             }
         }
         return h;
+    }
+}
+
+/// Whether a frame is drawn and swapped: the first one, one whose picture changed since the last drawn,
+/// or one the run forces (benchmarks, the frame a screenshot or dump is taken of).
+public sealed class FrameGate
+{
+    ulong shown;
+    bool drawn;
+
+    public bool ShouldDraw(ulong signature, bool force) => force || !drawn || signature != shown;
+
+    public void Drawn(ulong signature)
+    {
+        shown = signature;
+        drawn = true;
     }
 }
