@@ -35,6 +35,9 @@ public sealed class ShopRig : IDisposable
         // pay results are posted to the game server's HTTP side
         Client.Config.GameServer = "ws" + PayResults.BaseUrl[4..] + "/";
         PayResults.Reply("/http", 200, """{"P":{}}""");
+        // the login's own query of pay results went to the game server's socket port, which refuses plain
+        // HTTP: its failure is logged when it comes back, so it must be back before a test counts errors
+        if (login) Until(() => ZelPlugin.Http.HttpManager.ins.PendingCount == 0);
     }
 
     public void Dispose()
