@@ -37,15 +37,9 @@ public class NewYearGiftDialog : UIBehaviour
     public void OnGetClick()
     {
         if (newYearBoxIAP is not { } product || C?.IAP is not { } iap) return;
-        _paying.TryRun(done =>
+        _paying.Pay(iap, product, granted =>
         {
-            WaitTip.Show();
-            iap.Purchase(product, granted =>
-            {
-                WaitTip.Hide();
-                done();
-                if (granted && ModMenu.Ins is { } stack && stack.IsOnTop(this)) stack.Back(true);
-            });
+            if (granted && ModMenu.Ins is { } stack && stack.IsOnTop(this)) stack.Back(true);
         });
     }
 

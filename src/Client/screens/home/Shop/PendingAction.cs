@@ -1,3 +1,5 @@
+using GameClient;
+
 namespace UI;
 
 /// Lets one payment or shop request of a button run at a time: taps that come before its answer are ignored,
@@ -31,4 +33,17 @@ public sealed class PendingAction
         }
         return true;
     }
+
+    /// Pays for the product unless a payment is still waiting, with the waiting tip up until the store answers;
+    /// `then` gets whether it was granted. False when the tap was ignored.
+    public bool Pay(IAPModule iap, IAPProduct product, Action<bool> then) => TryRun(done =>
+    {
+        WaitTip.Show();
+        iap.Purchase(product, granted =>
+        {
+            WaitTip.Hide();
+            done();
+            then(granted);
+        });
+    });
 }

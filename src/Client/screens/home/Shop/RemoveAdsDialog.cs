@@ -45,15 +45,9 @@ public class RemoveAdsDialog : UIBehaviour
     public void OnConfirmClick()
     {
         if (removeIapProduct is not { } product || C?.IAP is not { } iap) return;
-        _paying.TryRun(done =>
+        _paying.Pay(iap, product, granted =>
         {
-            WaitTip.Show();
-            iap.Purchase(product, granted =>
-            {
-                WaitTip.Hide();
-                done();
-                if (granted && this != null) ShowRemaining();
-            });
+            if (granted && this != null) ShowRemaining();
         });
     }
 

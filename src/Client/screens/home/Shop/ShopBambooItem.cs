@@ -47,23 +47,14 @@ public class ShopBambooItem : SimpleCellView
     public void OnBuyClick()
     {
         if (_bambooInfo is not { } product) return;
-        ConnectDialog.Show(() => _paying.TryRun(done =>
+        ConnectDialog.Show(() =>
         {
-            WaitTip.Show();
-            var iap = Client.Ins?.IAP;
-            if (iap == null)
-            {
-                WaitTip.Hide();
-                done();
-                return;
-            }
-            iap.Purchase(product, granted =>
-            {
-                WaitTip.Hide();
-                done();
-                if (granted) ShopBoard.Ins?.LoadBambooInfo(false);
-            });
-        }));
+            if (Client.Ins?.IAP is { } iap)
+                _paying.Pay(iap, product, granted =>
+                {
+                    if (granted) ShopBoard.Ins?.LoadBambooInfo(false);
+                });
+        });
     }
 
     /// The free button of a product that costs nothing: there is nothing to do for it.
