@@ -84,8 +84,11 @@ public sealed class ScreenRig : IDisposable
         Client = ClientRoot.Ins ?? throw new InvalidOperationException("no client after the menu scene started");
         if (!ClientRoot.IsInited && Client.modList.Count == 0) Client.Init(null);
         RealTime.Until(() => ClientRoot.IsInited, () => Step(0));
-        // logged in, and the blocking requests of the login road answered (the waiting tip gone)
-        if (login && online) Until(() => Client.Network.IsLogin && !(WaitTip.Ins is { } w && w.gameObject.activeSelf));
+        // logged in, and the blocking requests of the login road answered (the waiting tip gone); the first
+        // login's pay-results query to the server's HTTP side ends too, or its refusal would be logged in the
+        // middle of the test, at a moment the socket picks
+        if (login && online)
+            Until(() => Client.Network.IsLogin && !(WaitTip.Ins is { } w && w.gameObject.activeSelf) && ZelPlugin.Http.HttpManager.ins.PendingCount == 0);
     }
 
     /// What every engine of the process shares: the client's component types, the grey material, the font.
