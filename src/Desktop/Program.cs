@@ -146,7 +146,8 @@ public static class Program
 
     static int? Loop(DesktopOptions o, EngineRuntime runtime, UIDrawer drawer, RaylibAudio? audio)
     {
-        int frame = 0;
+        // frames counted towards --frames: a demo may hold them until its look is on screen
+        int frame = 0, counted = 0;
         var bench = o.Bench ? new Bench() : null;
         var homeBench = o.BenchHome ? new HomeBench() : null;
         var boardBench = o.BenchBoard ? new BoardBench() : null;
@@ -186,7 +187,8 @@ public static class Program
             long t2 = Stopwatch.GetTimestamp();
             audio?.Update();
             frame++;
-            bool lastFrame = o.Frames > 0 && frame >= o.Frames;
+            if (!Demo.ShotGate.Holding(now)) counted++;
+            bool lastFrame = o.Frames > 0 && counted >= o.Frames;
             var signature = FrameSignature.Of(UISystem.DrawList);
             bool render = gate.ShouldDraw(signature, o.Bench || o.BenchBoard || lastFrame);
             long t3;
@@ -223,6 +225,11 @@ public static class Program
         bench?.Print();
         homeBench?.Print();
         boardBench?.Print();
+        if (Demo.ShotGate.Missed is { } missed)
+        {
+            Console.Error.WriteLine("Desktop: " + missed);
+            return quitCode ?? 5;
+        }
         return quitCode;
     }
 

@@ -24,16 +24,25 @@ public static class WsHandshake
 
     /// <summary>Reads the upgrade request of an accepted connection: null when reading failed (the caller just
     /// ends), else the stream and the key (null when the request carries none).</summary>
-    public static async Task<(NetworkStream Stream, string? Key)?> OpenAsync(TcpClient tcp, CancellationToken ct)
+    public static async Task<(NetworkStream Stream, string? Key)?> OpenAsync(TcpClient tcp, CancellationToken ct) =>
+        await OpenRequestAsync(tcp, ct) is var (stream, head) ? (stream, Header(head, "Sec-WebSocket-Key")) : null;
+
+    /// <summary>Reads the head of the request of an accepted connection (its request line and headers): null
+    /// when reading failed, else the stream and the head.</summary>
+    public static async Task<(NetworkStream Stream, string Head)?> OpenRequestAsync(TcpClient tcp, CancellationToken ct)
     {
         tcp.NoDelay = true;
         var stream = tcp.GetStream();
-        try { return (stream, await ReadKeyAsync(stream, ct)); }
+        try { return await ReadHeadAsync(stream, ct) is { } head ? (stream, head) : null; }
         catch (Exception) { return null; }
     }
 
     /// <summary>Reads the HTTP upgrade request byte by byte (so nothing past it is consumed); returns the key.</summary>
-    public static async Task<string?> ReadKeyAsync(NetworkStream stream, CancellationToken ct)
+    public static async Task<string?> ReadKeyAsync(NetworkStream stream, CancellationToken ct) =>
+        await ReadHeadAsync(stream, ct) is { } head ? Header(head, "Sec-WebSocket-Key") : null;
+
+    /// <summary>Reads a request's head byte by byte up to its blank line, so nothing past it is consumed.</summary>
+    static async Task<string?> ReadHeadAsync(NetworkStream stream, CancellationToken ct)
     {
         var buf = new List<byte>(512);
         var one = new byte[1];
@@ -44,11 +53,16 @@ public static class WsHandshake
             int n = buf.Count;
             if (n >= 4 && buf[n - 4] == '\r' && buf[n - 3] == '\n' && buf[n - 2] == '\r' && buf[n - 1] == '\n') break;
         }
-        var text = Encoding.ASCII.GetString(buf.ToArray());
-        foreach (var line in text.Split("\r\n"))
+        return Encoding.ASCII.GetString(buf.ToArray());
+    }
+
+    /// <summary>A header's value in a request's head, or null.</summary>
+    public static string? Header(string head, string name)
+    {
+        foreach (var line in head.Split("\r\n"))
         {
             int colon = line.IndexOf(':');
-            if (colon > 0 && line[..colon].Trim().Equals("Sec-WebSocket-Key", StringComparison.OrdinalIgnoreCase))
+            if (colon > 0 && line[..colon].Trim().Equals(name, StringComparison.OrdinalIgnoreCase))
                 return line[(colon + 1)..].Trim();
         }
         return null;

@@ -1,7 +1,7 @@
 // Runs the tests' loopback game server on a real clock, for the desktop program's --server:
 //
 //   dotnet run --project tools/LoopbackServer -- [--port 10000] [--robots-after 5|off] [--robot-think 1.5]
-//       [--robot-tables 2] [--robot-give-up S] [--seed 1] [--script replies.json] [--seconds N] [--log]
+//       [--robot-tables 2] [--robot-give-up S] [--robot-table-give-up S] [--seed 1] [--script replies.json] [--seconds N] [--log]
 //   xvfb-run -a dotnet run --project src/Desktop -- --server ws://127.0.0.1:10000/
 //
 // It prints its address once it listens, then runs until Ctrl+C, SIGTERM or the given number of seconds.
@@ -16,7 +16,7 @@ static class Program
     static int Main(string[] args)
     {
         int port = 10000, robotTables = 2, seed = 1;
-        double? robotsAfter = 5, seconds = null, giveUp = null;
+        double? robotsAfter = 5, seconds = null, giveUp = null, tableGiveUp = null;
         double think = 1.5;
         string? script = null;
         bool log = false;
@@ -37,6 +37,7 @@ static class Program
                     case "--robot-think": think = Number(); break;
                     case "--robot-tables": robotTables = (int)Number(); break;
                     case "--robot-give-up": giveUp = Number(); break;
+                    case "--robot-table-give-up": tableGiveUp = Number(); break;
                     case "--seed": seed = (int)Number(); break;
                     case "--script": script = Next(); break;
                     case "--seconds": seconds = Number(); break;
@@ -64,6 +65,7 @@ static class Program
         server.RobotAfter = robotsAfter;
         server.RobotThinkTime = think;
         server.RobotGiveUpAfter = giveUp;
+        server.RobotTableGiveUpAfter = tableGiveUp;
         if (script != null)
         {
             try { Console.WriteLine($"{server.ScriptFrom(File.ReadAllText(script))} scripted replies from {script}"); }

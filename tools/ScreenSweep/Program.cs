@@ -53,8 +53,10 @@ public static class Program
           --help               this text
         A screen's line: NAME then the desktop program's options that reach it; {shape}, {lang}, {width} and
         {height} in them stand for the run's. The sweep adds --lang, --size, --screenshot, --dump and --frames.
-        --loopback FILE on a line gives each of its runs a loopback game server (tools/LoopbackServer) that
-        answers with the file's fixed replies, and passes its address as --server.
+        --loopback [FILE] on a line gives each of its runs a loopback game server (tools/LoopbackServer) that
+        answers with the file's fixed replies, and passes its address as --server. Its robots are off unless
+        the server's --robots-after, --robot-tables, --robot-think, --robot-give-up or --robot-table-give-up
+        follow, e.g. --loopback --robots-after 1 --robot-give-up 3.
         """;
 
     public static int Main(string[] args)
@@ -207,9 +209,14 @@ public static class Program
                 {
                     // what the program would refuse is said once here, not twelve times by the runs
                     var shot = new Shot { Screen = new ScreenEntry(name, words[1..], n + 1), Shape = shape, Lang = "zh" };
-                    if (Runner.LoopbackScript(shot) is { } script && !File.Exists(script))
+                    if (Runner.LoopbackScript(shot) is { Length: > 0 } script && !File.Exists(script))
                     {
                         error = $"{where}: {Runner.LoopbackOption} needs a file of fixed replies ('{script}' is not one)";
+                        break;
+                    }
+                    if (Runner.LoopbackArguments(shot) is { } server && BadServerValue(server) is { } bad)
+                    {
+                        error = $"{where}: {bad}";
                         break;
                     }
                     var o = Desktop.DesktopOptions.Parse(Runner.ScreenOptions(shot).ToArray(), _ => null);
@@ -220,6 +227,20 @@ public static class Program
         }
         if (list.Count == 0) error = $"the screen list '{path}' names no screen";
         return list.Count == 0 ? null : list;
+    }
+
+    /// The first of the loopback server's options on a line whose value is not a number of seconds or tables.
+    static string? BadServerValue(List<string> server)
+    {
+        for (int i = 0; i + 1 < server.Count; i += 2)
+        {
+            var v = server[i + 1];
+            if (server[i] == "--script") continue;
+            bool off = v == "off" && server[i] == "--robots-after";
+            if (!off && !(double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && d >= 0))
+                return $"{server[i]}: '{v}' is not a number of 0 or more";
+        }
+        return null;
     }
 
     static string Report(List<Shot> shots)

@@ -93,25 +93,51 @@ public static class Runner
     }
 
     /// The screen's own options with {shape}, {lang}, {width} and {height} put in; the sweep's own
-    /// `--loopback FILE` is left out (see LoopbackScript).
+    /// `--loopback [FILE]` and the loopback server's options that follow it are left out (see Loopback).
     public static List<string> ScreenOptions(Shot shot)
     {
         var all = Filled(shot);
-        int at = all.IndexOf(LoopbackOption);
-        if (at >= 0) all.RemoveRange(at, Math.Min(2, all.Count - at));
+        if (Loopback(all) is var (at, count, _, _)) all.RemoveRange(at, count);
         return all;
     }
 
-    /// `--loopback FILE` on a screen's line: each run gets a loopback game server of its own
-    /// (tools/LoopbackServer, no robots) answering with the file's fixed replies, and the program its address.
+    /// `--loopback [FILE]` on a screen's line: each run gets a loopback game server of its own
+    /// (tools/LoopbackServer) answering with the file's fixed replies, and the program its address. Its robots
+    /// are off unless the options of ServerOptions follow, e.g. `--loopback --robots-after 1 --robot-give-up 3`.
     public const string LoopbackOption = "--loopback";
 
-    /// The fixed replies a screen's line names ("" when the option has no file), or null.
-    public static string? LoopbackScript(Shot shot)
+    /// The loopback server's own options a line may give after `--loopback`, each with a value.
+    public static readonly string[] ServerOptions = ["--robots-after", "--robot-tables", "--robot-think", "--robot-give-up", "--robot-table-give-up"];
+
+    /// The fixed replies a screen's line names ("" when the option has no file), or null without a server.
+    public static string? LoopbackScript(Shot shot) => Loopback(Filled(shot))?.Script;
+
+    /// The options the loopback server of a screen's line starts with: no robots, then the line's own.
+    public static List<string>? LoopbackArguments(Shot shot)
     {
-        var all = Filled(shot);
+        if (Loopback(Filled(shot)) is not var (_, _, script, own)) return null;
+        var args = new List<string> { "--robot-tables", "0", "--robots-after", "off" };
+        args.AddRange(own);
+        if (script.Length > 0) args.AddRange(["--script", script]);
+        return args;
+    }
+
+    /// Where `--loopback` and what follows it stand in a line's options: their place and count, the file
+    /// and the server's own options.
+    static (int At, int Count, string Script, List<string> Server)? Loopback(List<string> all)
+    {
         int at = all.IndexOf(LoopbackOption);
-        return at < 0 ? null : at + 1 < all.Count ? all[at + 1] : "";
+        if (at < 0) return null;
+        int i = at + 1;
+        string script = "";
+        if (i < all.Count && !all[i].StartsWith("--", StringComparison.Ordinal)) script = all[i++];
+        var server = new List<string>();
+        while (i + 1 < all.Count && ServerOptions.Contains(all[i]))
+        {
+            server.AddRange([all[i], all[i + 1]]);
+            i += 2;
+        }
+        return (at, i - at, script, server);
     }
 
     static List<string> Filled(Shot shot) =>
@@ -119,12 +145,12 @@ public static class Runner
             .Replace("{width}", shot.Shape.Width.ToString()).Replace("{height}", shot.Shape.Height.ToString())).ToList();
 
     /// Starts the loopback game server of one run and answers its address, or null with the reason.
-    static Process? StartServer(string script, string root, out string? url, out string? error)
+    static Process? StartServer(List<string> options, string root, out string? url, out string? error)
     {
         url = error = null;
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = root };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "LoopbackServer.dll"), "--port", "0", "--robot-tables", "0",
-                     "--robots-after", "off", "--script", script, "--seconds", ((int)Limit.TotalSeconds + 30).ToString() })
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "LoopbackServer.dll"), "--port", "0", "--seconds", ((int)Limit.TotalSeconds + 30).ToString() }
+                     .Concat(options))
             psi.ArgumentList.Add(a);
         var p = Process.Start(psi)!;
         _ = p.StandardError.ReadToEndAsync();
@@ -159,9 +185,9 @@ public static class Runner
         shot.LogFile = Path.Combine(outDir, shot.Id + ".log");
         Process? server = null;
         string? url = null;
-        if (LoopbackScript(shot) is { } script)
+        if (LoopbackArguments(shot) is { } options)
         {
-            server = StartServer(script, root, out url, out var failure);
+            server = StartServer(options, root, out url, out var failure);
             if (server == null)
             {
                 shot.Failure = failure;

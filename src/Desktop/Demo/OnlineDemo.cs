@@ -10,6 +10,10 @@ namespace Desktop.Demo;
 /// a table of the given mode and coin field as the lobby does, for a look at the online board. With a phrase
 /// it also says that preset phrase once the game has run for a while. `open` brings up the lobby instead:
 /// "lobby" (the match tab), "watch" (the watch tab) or "field" (the coin-field choice for the mode).
+/// `ready` readies the player at a casual table, as a tap on the panel's button does; `shot` holds the
+/// screenshot until its look is on screen (see ShotGate): "matching" (the panel looks for an opponent),
+/// "phrase" (a phrase bubble), "countdown" (the big count-down of the player's move), "gameover" (the
+/// game-over dialog's content).
 public class OnlineDemo : MonoBehaviour
 {
     /// The table mode (`OnlineGameMode` number) and the coin field chosen for it.
@@ -20,11 +24,33 @@ public class OnlineDemo : MonoBehaviour
     public float phraseAfter = 1;
     /// "table", "lobby", "watch" or "field".
     public string open = "table";
+    public bool ready;
+    public string shot = "";
 
-    bool _joined, _said;
+    bool _joined, _said, _readied;
     float _playing;
 
+    protected override void Awake()
+    {
+        if (Reached(shot) is { } reached) ShotGate.Until(shot, reached);
+        else if (shot.Length > 0) Debug.LogError($"OnlineDemo: no look \"{shot}\" (matching, phrase, countdown, gameover)");
+    }
+
     protected override void Start() => FirstScreenSettled.StartClient();
+
+    static Func<bool>? Reached(string look) => look switch
+    {
+        "matching" => () => Shown(GameBoard.Ins?.onlinePanel?.oppMatchingNode),
+        "phrase" => () => GameBoard.Ins is { } b && (Bubble(b.playerInfoItemBottom) || Bubble(b.playerInfoItemTop)),
+        "countdown" => () => Shown(GameBoard.Ins?.playerInfoItemBottom?.finalCDText?.gameObject),
+        "gameover" => () => ModMenu.Ins is { } menu && menu.Pages.SelectMany(p => p).SelectMany(g => g).Where(i => i.IsAlive)
+            .Select(i => i.Instance.GetComponent<OnlineGameOverDialog>()).Any(d => d != null && Shown(d.content)),
+        _ => null,
+    };
+
+    static bool Shown(GameObject? go) => go != null && go.activeInHierarchy;
+
+    static bool Bubble(PlayerInfoItem? seat) => seat?.chatMsgNode is { } bubble && Shown(bubble.gameObject) && bubble.alpha > 0.99f;
 
     protected override void Update()
     {
@@ -35,6 +61,12 @@ public class OnlineDemo : MonoBehaviour
             if (open == "table") Join(client);
             else OpenLobby();
             return;
+        }
+        if (ready && !_readied && GameBoard.Ins is { onlinePanel: { } panel, playerInfoItemBottom: { } me } && panel.isActiveAndEnabled
+            && Shown(panel.changeReadyNode) && !me.Ready)
+        {
+            _readied = true;
+            panel.OnChangeReadyClick();
         }
         if (_said || phrase < 0 || CChess.Ins is not { State: GameState.Playing }) return;
         _playing += Time.deltaTime;

@@ -204,6 +204,26 @@ public class LoginRoadTests
     }
 
     [Fact]
+    public async Task The_pay_results_come_from_the_game_servers_http_endpoint_at_the_first_login_and_after_a_payment()
+    {
+        await using var rig = new LoopbackRig();
+        var alice = rig.Server.AddPlayer("alice");
+        using var log = Debug.Capture();
+        var c = new LoopbackClient(rig, "alice", Alice).LoggedIn();
+        rig.Until(() => rig.Server.HttpActions.Count == 1);
+
+        // a payment the server has recorded since
+        rig.Server.Write(s => s.Player(alice.Id).Bamboo = 90);
+        bool? granted = null;
+        c.In(() => c.Player.GetPayResult(ok => granted = ok));
+        rig.Until(() => granted != null);
+        Assert.True(granted);
+        Assert.Equal(90, c.In(() => c.Player.Bamboo));
+        Assert.Equal(new[] { "Order.GetPayResult", "Order.GetPayResult" }, rig.Server.HttpActions);
+        Assert.DoesNotContain(log.Errors, e => e.Message.StartsWith("Order.GetPayResult"));
+    }
+
+    [Fact]
     public async Task Tokens_and_login_data_never_reach_the_log()
     {
         await using var rig = new LoopbackRig();

@@ -41,6 +41,24 @@ public sealed partial class LoopbackGameServer
         On("User.UploadCoin", c => { c.Me.Coin = Math.Max(0, c.Int("coin")); return null; });
         On("User.ClearRewardCoin", c => { c.Me.RewardCoin = null; return null; });
         On("User.GetBamboo", c => new JsonObject { ["bamboo"] = c.Me.Bamboo, ["bambooTimes"] = c.Me.BambooTimes });
+        // the timed gifts: a midday and an evening window, each given once to an account
+        On("Gift.GetState", c => new JsonObject
+        {
+            ["gift"] = new JsonObject
+            {
+                ["middle"] = new JsonObject { ["start"] = 11, ["end"] = 13, ["num"] = 500 },
+                ["evening"] = new JsonObject { ["start"] = 17, ["end"] = 20, ["num"] = 800 },
+            },
+            ["middle"] = c.Me.GiftsTaken.Contains(0),
+            ["evening"] = c.Me.GiftsTaken.Contains(1),
+        });
+        On("Gift.Gift", c =>
+        {
+            int type = c.Int("type");
+            if (type is not (0 or 1)) throw Fail("no such gift");
+            if (!c.Me.GiftsTaken.Add(type)) throw Fail("the gift has been taken");
+            return null;
+        });
         On("User.UploadEndGame", c =>
         {
             if (c.P["info"] is not JsonObject info) throw Fail("parameter \"info\" must be an object");

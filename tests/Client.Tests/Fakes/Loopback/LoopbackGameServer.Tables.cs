@@ -413,7 +413,7 @@ public sealed partial class LoopbackGameServer
                     return;
                 }
             }
-            if (RobotGiveUpAfter is double giveUp && now - t.StartTime >= giveUp && !t.RobotsOnly
+            if ((t.RobotsOnly ? RobotTableGiveUpAfter : RobotGiveUpAfter) is double giveUp && now - t.StartTime >= giveUp
                 && t.Occupied.FirstOrDefault(s => s.Player.Robot) is { } robot)
             {
                 Finish(t, GameResult.GiveUp, 1 - t.SideOf(robot.Player));

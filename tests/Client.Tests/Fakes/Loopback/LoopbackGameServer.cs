@@ -55,6 +55,9 @@ public sealed partial class LoopbackGameServer : IAsyncDisposable
     /// <summary>Seconds of play after which a robot facing a person gives up (a quick win, for looks at the
     /// end of a game); null: never.</summary>
     public double? RobotGiveUpAfter { get; set; }
+    /// <summary>Seconds of play after which red gives up at a table of two robots, so a watcher sees games
+    /// end and the next begin; null: they play on.</summary>
+    public double? RobotTableGiveUpAfter { get; set; }
     public int RobotMillis { get; set; } = 300;
     /// <summary>Seconds a seated player may stay unready while the other is ready; then "Desk.OnKickout".</summary>
     public double ReadyTimeout { get; set; } = 21;
@@ -305,15 +308,59 @@ public sealed partial class LoopbackGameServer : IAsyncDisposable
 
     void Track(Task t) { lock (gate) background.Add(t); }
 
+    /// <summary>Actions asked of the HTTP endpoint (the WebSocket address's path followed by "http"), oldest first.</summary>
+    public IReadOnlyList<string> HttpActions { get { lock (gate) return httpActions.ToList(); } }
+    readonly List<string> httpActions = [];
+
+    /// <summary>The game server's HTTP endpoint: a form post of "A" (the action) and "P" (its JSON), answered
+    /// {"P": result} or {"E": error}. It knows "Order.GetPayResult": the player's bamboo and remove-ads time as
+    /// the server holds them (nothing is bought here, so nothing new is granted).</summary>
+    async Task AnswerHttp(NetworkStream stream, string head)
+    {
+        JsonObject reply;
+        try
+        {
+            int length = int.TryParse(WsHandshake.Header(head, "Content-Length"), out var n) && n is >= 0 and <= 65536 ? n : 0;
+            var body = new byte[length];
+            await stream.ReadExactlyAsync(body, stop.Token);
+            var form = Encoding.ASCII.GetString(body).Split('&', StringSplitOptions.RemoveEmptyEntries)
+                .Select(f => f.Split('=', 2)).Where(kv => kv.Length == 2)
+                .ToDictionary(kv => Uri.UnescapeDataString(kv[0].Replace('+', ' ')), kv => Uri.UnescapeDataString(kv[1].Replace('+', ' ')));
+            var action = form.GetValueOrDefault("A") ?? "";
+            JsonObject? p = null;
+            try { p = JsonNode.Parse(form.GetValueOrDefault("P") ?? "") as JsonObject; } catch (JsonException) { }
+            lock (gate)
+            {
+                httpActions.Add(action);
+                reply = action != "Order.GetPayResult" ? new JsonObject { ["E"] = "unknown action " + action }
+                    : p?["uid"] is JsonValue v && v.TryGetValue(out int uid) && players.TryGetValue(uid, out var player)
+                        ? new JsonObject { ["P"] = new JsonObject { ["bamboo"] = player.Bamboo, ["removeAdv"] = player.RemoveAdv } }
+                        : new JsonObject { ["E"] = "no such player" };
+            }
+        }
+        catch (Exception e) when (e is IOException or OperationCanceledException or EndOfStreamException) { return; }
+        var text = Encoding.UTF8.GetBytes(reply.ToJsonString());
+        var answer = Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nContent-Length: {text.Length}\r\nConnection: close\r\n\r\n");
+        try
+        {
+            await stream.WriteAsync(answer, stop.Token);
+            await stream.WriteAsync(text, stop.Token);
+        }
+        catch (Exception) { } // the client went away
+    }
+
     Task AcceptLoop() => LoopbackSockets.AcceptLoop(listener, stop.Token, tcp => Task.Run(() => Handle(tcp)), Track);
 
     async Task Handle(TcpClient tcp)
     {
         using var _ = tcp;
-        if (await WsHandshake.OpenAsync(tcp, stop.Token) is not var (stream, key)) return;
+        if (await WsHandshake.OpenRequestAsync(tcp, stop.Token) is not var (stream, head)) return;
+        var key = WsHandshake.Header(head, "Sec-WebSocket-Key");
         if (key == null)
         {
-            try { await stream.WriteAsync(WsHandshake.Refusal, stop.Token); } catch (Exception) { }
+            if (head.StartsWith("POST /http ", StringComparison.Ordinal)) await AnswerHttp(stream, head);
+            else
+                try { await stream.WriteAsync(WsHandshake.Refusal, stop.Token); } catch (Exception) { }
             return;
         }
         // listed before the client can see the connection open, so a sync started after that reaches it

@@ -29,6 +29,8 @@ public sealed class ServerPlayer
     public JsonObject EndGame { get; set; } = new();
     public JsonObject Skin { get; set; } = new();
     public JsonObject Items { get; set; } = new();
+    /// <summary>The timed gifts taken, by `GiftType` number.</summary>
+    public HashSet<int> GiftsTaken { get; } = [];
 
     // season
     public int Tickets { get; set; } = LoopbackGameServer.MaxTicket;
