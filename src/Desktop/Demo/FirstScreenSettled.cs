@@ -21,6 +21,11 @@ public static class FirstScreenSettled
         if (Resources.Load<GameObject>("UI/Menu") is { } menu) Engine.Object.Instantiate(menu).name = menu.name;
     }
 
+    /// Marks today's sign-in dialog as opened, so a demo of another screen against a game server is not
+    /// covered by it at the login.
+    public static void SkipDailySignIn() =>
+        ZelPlugin.Security.PlayerPrefsAES.SetLong(DailySignDialog.Show_Sign_Dialog, TimeUtil.LocalNow.Day);
+
     /// The client has started, is logged in to the game server and shows a screen; null until then.
     public static Client? LoggedIn() =>
         Client.Ins is { } client && Client.IsInited && client.Network.IsLogin && ModMenu.Ins is { Pages.Count: > 0 } ? client : null;

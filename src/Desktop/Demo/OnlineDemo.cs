@@ -36,7 +36,11 @@ public class OnlineDemo : MonoBehaviour
         else if (shot.Length > 0) Debug.LogError($"OnlineDemo: no look \"{shot}\" (matching, phrase, countdown, gameover)");
     }
 
-    protected override void Start() => FirstScreenSettled.StartClient();
+    protected override void Start()
+    {
+        FirstScreenSettled.SkipDailySignIn();
+        FirstScreenSettled.StartClient();
+    }
 
     static Func<bool>? Reached(string look) => look switch
     {

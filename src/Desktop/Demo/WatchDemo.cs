@@ -44,7 +44,11 @@ public class WatchDemo : MonoBehaviour
         return result && board.chess is { State: GameState.Playing, TotalMoves: > 0 };
     }
 
-    protected override void Start() => FirstScreenSettled.StartClient();
+    protected override void Start()
+    {
+        FirstScreenSettled.SkipDailySignIn();
+        FirstScreenSettled.StartClient();
+    }
 
     protected override void Update()
     {

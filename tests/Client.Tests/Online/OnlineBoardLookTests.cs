@@ -57,6 +57,8 @@ public class OnlineBoardLookTests
         foreach (var look in Enum.GetValues<Look>())
             foreach (var (lang, w, h) in new[] { (LanguageEnum.vi, 1920, 1080), (LanguageEnum.en, 540, 960) })
                 d.Add(look, lang, w, h);
+        // the chat's column beside the board leaves the input little room for its English placeholder
+        d.Add(Look.Watched, LanguageEnum.en, 1920, 1080);
         return d;
     }
 
