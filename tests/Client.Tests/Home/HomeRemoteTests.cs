@@ -53,6 +53,26 @@ public class HomeRemoteTests
         Assert.Empty(Unreached(rig, "TopPanel"));
     }
 
+    // the bamboo counter opens the shop's bamboo tab, its "+" the store: both need a focus of their own
+    [Fact]
+    public void The_bamboo_counter_takes_the_focus_and_OK_opens_the_shop_on_its_bamboo_tab()
+    {
+        using var rig = TvRig();
+        FocusManager.Ins.Focus(rig.Screen.Get("TopPanel/Bamboo").GetComponent<FocusItem>());
+        rig.Screen.Step();
+        Press(rig, KeyCode.RightArrow);
+        Assert.Equal(("Add", "Bamboo"), (Focused!.name, Focused.transform.parent!.name));
+        Press(rig, KeyCode.LeftArrow);
+        Assert.Equal("Bamboo", Focused!.name);
+        Press(rig, KeyCode.Return);
+        rig.Screen.Until(() => ShopBoard.Ins != null);
+        rig.Screen.Run(0.5f);
+        Assert.True(ShopBoard.Ins!.tabBtn[0].isActived);
+        Press(rig, KeyCode.Escape);
+        Assert.True(rig.Shows("MainBoard"));
+        Assert.Null(ShopBoard.Ins);
+    }
+
     public static TheoryData<string> Dialogs() => new() { "settings", "intro", "lang", "cdkey", "avatar", "nick", "review", "guide", "gift" };
 
     [Theory]
