@@ -63,4 +63,33 @@ public class ShopRemoteTests
         Assert.True(rig.Screen.Shows("MainBoard"));
         Assert.False(QuitGameInAndorid.Asking);
     }
+
+    // the preview a skin card opens by OK: the back key closes it, then the shop
+    [Fact]
+    public void The_back_key_closes_the_preview_a_skin_card_opened_and_then_the_shop()
+    {
+        using var rig = TvRig();
+        var shop = rig.OpenShop(2);
+        rig.Screen.Run(0.5f);
+        var under = RemoteWalk.TopGroup;
+        var card = rig.Rows<ShopSkinItem>().First(c => c.transform.Find("ViewBtn") is { } v && v.gameObject.activeInHierarchy);
+        FocusManager.Ins.Focus(card.transform.Find("ViewBtn")!.GetComponent<FocusItem>());
+        rig.Screen.Step();
+        var walk = new RemoteWalk(rig.Screen);
+        walk.Press(KeyCode.Return);
+        rig.Settle();
+        rig.Screen.Run(0.5f);
+        Assert.True(rig.Screen.Shows("SkinViewDialog"));
+        Assert.Contains("SkinViewDialog", RemoteWalk.PathOf(RemoteWalk.Focused!.transform));
+
+        walk.Press(KeyCode.Escape);
+        rig.Drain();
+        Assert.False(rig.Screen.Shows("SkinViewDialog"));
+        Assert.Same(under, RemoteWalk.TopGroup);
+        Assert.Same(shop, ShopBoard.Ins);
+        walk.Press(KeyCode.Escape);
+        rig.Drain();
+        Assert.Null(ShopBoard.Ins);
+        Assert.True(rig.Screen.Shows("MainBoard"));
+    }
 }

@@ -282,7 +282,22 @@ namespace ZelPlugin.Focus
         }
 
         void BackDown() => CancelTarget()?.OnBackDown();
-        void BackUp() => CancelTarget()?.OnBackUp();
+
+        void BackUp()
+        {
+            if (CancelTarget() is { } target && TakeBackKey()) target.OnBackUp();
+        }
+
+        int backFrame = -1;
+
+        /// <summary>Claims this frame's back key for one handler: a dialog closed by it must not let a back
+        /// button of the screen now on top take the same release.</summary>
+        public bool TakeBackKey()
+        {
+            if (backFrame == Time.frameCount) return false;
+            backFrame = Time.frameCount;
+            return true;
+        }
 
         void Menu()
         {

@@ -4,14 +4,13 @@ using ZelUI;
 namespace UI;
 
 /// Goes back one group on the screen stack when clicked, or when the Escape (Android back) key is released.
-/// The key is heard only by back buttons of the top group, and goes back once however many of them there are,
-/// so one press never closes the screens below a dialog as well.
+/// The key is heard only by back buttons of the top group, and goes back once however many of them there are
+/// and whatever else took it (a remote's back target), so one press never closes the screens below a dialog
+/// as well.
 public class MenuBackBtn : MonoBehaviour, IPointerClickHandler
 {
     public bool destroy = true;
     public bool dontRespondToEscapeKey;
-
-    static readonly EngineLocal<int> s_lastKeyBack = new();
 
     public void OnPointerClick(PointerEventData eventData)
     {
@@ -24,8 +23,7 @@ public class MenuBackBtn : MonoBehaviour, IPointerClickHandler
     {
         if (dontRespondToEscapeKey || !Input.GetKeyUp(KeyCode.Escape)) return;
         var stack = ModMenu.Ins;
-        if (stack == null || !InTopGroup(stack) || s_lastKeyBack.Value == Time.frameCount) return;
-        s_lastKeyBack.Value = Time.frameCount;
+        if (stack == null || !InTopGroup(stack) || !ZelPlugin.Focus.FocusManager.Ins.TakeBackKey()) return;
         stack.Back(destroy);
     }
 
