@@ -221,7 +221,7 @@ static class AvatarArt
             ears.MoveTo(124, 80); ears.LineTo(118, 26); ears.LineTo(84, 50); ears.Close();
             Shade(c, ears, fur, 26, 80);
         }
-        using (var inner = Draw.Fill(Draw.C(0xF6B0B8))) { c.DrawPath(Poly(44, 66, 46, 38, 66, 52), inner); c.DrawPath(Poly(116, 66, 114, 38, 94, 52), inner); }
+        using (var inner = Draw.Fill(Draw.C(0xF6B0B8))) { c.DrawPath(Draw.Poly(44, 66, 46, 38, 66, 52), inner); c.DrawPath(Draw.Poly(116, 66, 114, 38, 94, 52), inner); }
         using (var body = new SKPath()) { body.AddOval(new SKRect(34, 126, 126, 200)); Shade(c, body, fur, 126, 200); }
         using (var head = new SKPath()) { head.AddOval(new SKRect(30, 44, 130, 132)); Shade(c, head, fur, 44, 132); }
         using (var muzzle = Draw.Fill(light)) c.DrawOval(new SKRect(56, 92, 104, 126), muzzle);
@@ -230,7 +230,7 @@ static class AvatarArt
             c.DrawLine(80, 48, 80, 62, stripe); c.DrawLine(70, 50, 72, 62, stripe); c.DrawLine(90, 50, 88, 62, stripe);
         }
         Eyes(c, 84, 20, 7, Draw.C(0x2A2A22));
-        using (var nose = Draw.Fill(Draw.C(0xE87A8A))) c.DrawPath(Poly(74, 100, 86, 100, 80, 107), nose);
+        using (var nose = Draw.Fill(Draw.C(0xE87A8A))) c.DrawPath(Draw.Poly(74, 100, 86, 100, 80, 107), nose);
         using (var m = Draw.Stroke(Draw.C(0x5A3A2A), 2.5f)) { c.DrawArc(new SKRect(68, 102, 80, 114), 0, 150, false, m); c.DrawArc(new SKRect(80, 102, 92, 114), 30, 150, false, m); }
         using (var w = Draw.Stroke(new SKColor(255, 255, 255, 200), 1.8f))
         {
@@ -270,14 +270,5 @@ static class AvatarArt
         using (var nose = Draw.Fill(Draw.C(0xE87A8A))) c.DrawOval(new SKRect(75, 100, 85, 107), nose);
         using (var m = Draw.Stroke(Draw.C(0x8A4A5A), 2.5f)) { c.DrawLine(80, 107, 80, 112, m); c.DrawArc(new SKRect(70, 104, 80, 116), 0, 150, false, m); c.DrawArc(new SKRect(80, 104, 90, 116), 30, 150, false, m); }
         using (var blush = Draw.Fill(new SKColor(250, 120, 140, 90))) { c.DrawOval(new SKRect(46, 100, 60, 110), blush); c.DrawOval(new SKRect(100, 100, 114, 110), blush); }
-    }
-
-    static SKPath Poly(params float[] xy)
-    {
-        var p = new SKPath();
-        p.MoveTo(xy[0], xy[1]);
-        for (int i = 2; i < xy.Length; i += 2) p.LineTo(xy[i], xy[i + 1]);
-        p.Close();
-        return p;
     }
 }

@@ -143,6 +143,16 @@ static class Draw
         c.Restore();
     }
 
+    /// A closed polygon through the points, given as x, y pairs.
+    public static SKPath Poly(params float[] xy)
+    {
+        var p = new SKPath();
+        p.MoveTo(xy[0], xy[1]);
+        for (int i = 2; i < xy.Length; i += 2) p.LineTo(xy[i], xy[i + 1]);
+        p.Close();
+        return p;
+    }
+
     public static SKPath Circle(float cx, float cy, float r)
     {
         var p = new SKPath();

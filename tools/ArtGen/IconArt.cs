@@ -64,15 +64,6 @@ static class IconArt
         c.DrawPath(path, p);
     }
 
-    static SKPath Poly(params float[] xy)
-    {
-        var p = new SKPath();
-        p.MoveTo(xy[0], xy[1]);
-        for (int i = 2; i < xy.Length; i += 2) p.LineTo(xy[i], xy[i + 1]);
-        p.Close();
-        return p;
-    }
-
     static SKPath Gear(float cx, float cy, float rOut, float rIn, float hole, int teeth)
     {
         var p = new SKPath();
@@ -97,7 +88,7 @@ static class IconArt
 
     static SKPath Speaker()
     {
-        return Poly(14, 30, 26, 30, 40, 16, 40, 64, 26, 50, 14, 50);
+        return Draw.Poly(14, 30, 26, 30, 40, 16, 40, 64, 26, 50, 14, 50);
     }
 
     static IEnumerable<(string, Func<SKPath>)> Glyphs()
@@ -123,15 +114,15 @@ static class IconArt
             StrokePath(8, p => { p.MoveTo(34, 24); p.LineTo(64, 18); }, SKStrokeCap.Butt)));
         yield return ("undo", () => Union(
             StrokePath(9, p => { p.MoveTo(26, 34); p.LineTo(48, 34); p.ArcTo(new SKRect(34, 34, 64, 62), -90, 180, false); p.LineTo(30, 62); }),
-            Poly(12, 34, 32, 18, 32, 50)));
+            Draw.Poly(12, 34, 32, 18, 32, 50)));
         yield return ("redo", () => Union(
             StrokePath(9, p => { p.MoveTo(54, 34); p.LineTo(32, 34); p.ArcTo(new SKRect(16, 34, 46, 62), -90, -180, false); p.LineTo(50, 62); }),
-            Poly(68, 34, 48, 18, 48, 50)));
+            Draw.Poly(68, 34, 48, 18, 48, 50)));
         yield return ("hint", () =>
         {
             var bulb = new SKPath();
             bulb.AddCircle(40, 32, 20);
-            var neck = Poly(28, 42, 52, 42, 48, 56, 32, 56);
+            var neck = Draw.Poly(28, 42, 52, 42, 48, 56, 32, 56);
             var body = Union(bulb, neck);
             var rays = StrokePath(5, p => { p.MoveTo(31, 62); p.LineTo(49, 62); p.MoveTo(34, 70); p.LineTo(46, 70); });
             var shine = StrokePath(4, p => p.AddArc(new SKRect(28, 20, 52, 44), 200, 60));
@@ -146,25 +137,25 @@ static class IconArt
             Pan(22, 30), Pan(58, 30), Draw.Circle(40, 15, 5)));
         yield return ("replay", () => Union(
             StrokePath(8, p => p.AddArc(new SKRect(12, 12, 68, 68), -60, 300)),
-            Poly(52, 6, 66, 22, 46, 26),
-            Poly(33, 28, 33, 52, 53, 40)));
+            Draw.Poly(52, 6, 66, 22, 46, 26),
+            Draw.Poly(33, 28, 33, 52, 53, 40)));
         yield return ("refresh", () => Union(
             StrokePath(8, p => p.AddArc(new SKRect(14, 14, 66, 66), 200, 130)),
             StrokePath(8, p => p.AddArc(new SKRect(14, 14, 66, 66), 20, 130)),
-            Poly(56, 10, 66, 30, 46, 28), Poly(24, 70, 14, 50, 34, 52)));
-        yield return ("play", () => { var p = Poly(26, 16, 26, 64, 64, 40); return StrokePath(4, q => q.AddPath(p)).Op(p, SKPathOp.Union)!; });
+            Draw.Poly(56, 10, 66, 30, 46, 28), Draw.Poly(24, 70, 14, 50, 34, 52)));
+        yield return ("play", () => { var p = Draw.Poly(26, 16, 26, 64, 64, 40); return StrokePath(4, q => q.AddPath(p)).Op(p, SKPathOp.Union)!; });
         yield return ("pause", () => StrokePath(12, p => { p.MoveTo(28, 20); p.LineTo(28, 60); p.MoveTo(52, 20); p.LineTo(52, 60); }));
-        yield return ("prev", () => Union(Poly(44, 18, 44, 62, 14, 40), Poly(70, 18, 70, 62, 40, 40)));
-        yield return ("next", () => Union(Poly(36, 18, 36, 62, 66, 40), Poly(10, 18, 10, 62, 40, 40)));
-        yield return ("first", () => Union(Poly(62, 18, 62, 62, 28, 40), StrokePath(8, p => { p.MoveTo(20, 18); p.LineTo(20, 62); }, SKStrokeCap.Butt)));
-        yield return ("last", () => Union(Poly(18, 18, 18, 62, 52, 40), StrokePath(8, p => { p.MoveTo(60, 18); p.LineTo(60, 62); }, SKStrokeCap.Butt)));
+        yield return ("prev", () => Union(Draw.Poly(44, 18, 44, 62, 14, 40), Draw.Poly(70, 18, 70, 62, 40, 40)));
+        yield return ("next", () => Union(Draw.Poly(36, 18, 36, 62, 66, 40), Draw.Poly(10, 18, 10, 62, 40, 40)));
+        yield return ("first", () => Union(Draw.Poly(62, 18, 62, 62, 28, 40), StrokePath(8, p => { p.MoveTo(20, 18); p.LineTo(20, 62); }, SKStrokeCap.Butt)));
+        yield return ("last", () => Union(Draw.Poly(18, 18, 18, 62, 52, 40), StrokePath(8, p => { p.MoveTo(60, 18); p.LineTo(60, 62); }, SKStrokeCap.Butt)));
         yield return ("share", () => Union(Draw.Circle(58, 20, 10), Draw.Circle(22, 40, 10), Draw.Circle(58, 60, 10),
             StrokePath(5, p => { p.MoveTo(58, 20); p.LineTo(22, 40); p.LineTo(58, 60); })));
         yield return ("chat", () =>
         {
             var b = new SKPath();
             b.AddRoundRect(new SKRoundRect(new SKRect(10, 14, 70, 56), 16, 16));
-            var bubble = Union(b, Poly(22, 50, 20, 70, 40, 52));
+            var bubble = Union(b, Draw.Poly(22, 50, 20, 70, 40, 52));
             return Minus(Minus(Minus(bubble, Draw.Circle(26, 35, 5)), Draw.Circle(40, 35, 5)), Draw.Circle(54, 35, 5));
         });
         yield return ("friends", () => Union(Person(52, 12, 0.85f), Minus(Person(30, 16, 1f), Person(52, 10, 1.05f))));
@@ -180,15 +171,15 @@ static class IconArt
             var body = new SKPath();
             body.AddRoundRect(new SKRoundRect(new SKRect(16, 34, 64, 70), 8, 8));
             var shackle = StrokePath(8, p => { p.MoveTo(27, 36); p.LineTo(27, 26); p.ArcTo(new SKRect(27, 12, 53, 38), 180, 180, false); p.LineTo(53, 36); }, SKStrokeCap.Butt);
-            var hole = Union(Draw.Circle(40, 48, 6), Poly(37, 50, 43, 50, 45, 62, 35, 62));
+            var hole = Union(Draw.Circle(40, 48, 6), Draw.Poly(37, 50, 43, 50, 45, 62, 35, 62));
             return Minus(Union(body, shackle), hole);
         });
         yield return ("edit", () => Union(
-            Poly(52, 12, 68, 28, 32, 64, 16, 64, 16, 48),
+            Draw.Poly(52, 12, 68, 28, 32, 64, 16, 64, 16, 48),
             StrokePath(4, p => { p.MoveTo(12, 70); p.LineTo(68, 70); })).Op(StrokePath(3, p => { p.MoveTo(44, 20); p.LineTo(60, 36); }), SKPathOp.Difference)!);
         yield return ("info", () => Minus(Draw.Circle(40, 40, 30), Union(Draw.Circle(40, 24, 5),
             StrokePath(8, p => { p.MoveTo(40, 36); p.LineTo(40, 58); }))));
-        yield return ("home", () => Minus(Union(Poly(40, 10, 72, 38, 64, 38, 64, 68, 16, 68, 16, 38, 8, 38)),
+        yield return ("home", () => Minus(Union(Draw.Poly(40, 10, 72, 38, 64, 38, 64, 68, 16, 68, 16, 38, 8, 38)),
             new SKPath(Draw.RoundRectPath(new SKRect(33, 46, 47, 68), 3))));
         yield return ("eye", () =>
         {
@@ -200,8 +191,8 @@ static class IconArt
             return Union(Minus(eye, Draw.Circle(40, 40, 15)), Draw.Circle(40, 40, 9));
         });
         yield return ("flip", () => Union(
-            StrokePath(8, p => { p.MoveTo(28, 66); p.LineTo(28, 18); }), Poly(14, 26, 28, 8, 42, 26),
-            StrokePath(8, p => { p.MoveTo(52, 14); p.LineTo(52, 62); }), Poly(38, 54, 52, 72, 66, 54)));
+            StrokePath(8, p => { p.MoveTo(28, 66); p.LineTo(28, 18); }), Draw.Poly(14, 26, 28, 8, 42, 26),
+            StrokePath(8, p => { p.MoveTo(52, 14); p.LineTo(52, 62); }), Draw.Poly(38, 54, 52, 72, 66, 54)));
         // connection quality, levels 0 (none) to 3 (good): lit bars are solid, the rest faint outlines
         for (int level = 0; level <= 3; level++)
         {
@@ -230,7 +221,7 @@ static class IconArt
         yield return ("clock", () => Union(StrokePath(7, p => p.AddCircle(40, 40, 28)), StrokePath(7, p => { p.MoveTo(40, 24); p.LineTo(40, 41); p.LineTo(52, 49); })));
         yield return ("history", () => Union(
             StrokePath(7, p => p.AddArc(new SKRect(12, 12, 68, 68), 200, 290)),
-            Poly(6, 30, 24, 22, 22, 42),
+            Draw.Poly(6, 30, 24, 22, 22, 42),
             StrokePath(7, p => { p.MoveTo(40, 26); p.LineTo(40, 41); p.LineTo(50, 48); })));
         yield return ("robot", () =>
         {
@@ -247,25 +238,25 @@ static class IconArt
         yield return ("help", () => Minus(Draw.Circle(40, 40, 30), Union(
             StrokePath(7, p => { p.MoveTo(30, 32); p.ArcTo(new SKRect(30, 20, 50, 40), 180, 200, false); p.LineTo(40, 46); }),
             Draw.Circle(40, 57, 4.5f))));
-        yield return ("bookmark", () => Poly(20, 10, 60, 10, 60, 70, 40, 54, 20, 70));
+        yield return ("bookmark", () => Draw.Poly(20, 10, 60, 10, 60, 70, 40, 54, 20, 70));
         yield return ("logout", () => Union(
             StrokePath(6, p => { p.MoveTo(40, 14); p.LineTo(16, 14); p.LineTo(16, 66); p.LineTo(40, 66); }),
-            StrokePath(7, p => { p.MoveTo(32, 40); p.LineTo(62, 40); }), Poly(56, 28, 72, 40, 56, 52)));
+            StrokePath(7, p => { p.MoveTo(32, 40); p.LineTo(62, 40); }), Draw.Poly(56, 28, 72, 40, 56, 52)));
         yield return ("trash", () => Union(
-            Minus(Poly(20, 26, 60, 26, 56, 70, 24, 70), StrokePath(3, p => { p.MoveTo(33, 34); p.LineTo(33, 62); p.MoveTo(47, 34); p.LineTo(47, 62); })),
+            Minus(Draw.Poly(20, 26, 60, 26, 56, 70, 24, 70), StrokePath(3, p => { p.MoveTo(33, 34); p.LineTo(33, 62); p.MoveTo(47, 34); p.LineTo(47, 62); })),
             StrokePath(5, p => { p.MoveTo(14, 20); p.LineTo(66, 20); p.MoveTo(32, 20); p.LineTo(32, 12); p.LineTo(48, 12); p.LineTo(48, 20); })));
         yield return ("copy", () => Union(StrokePath(5, p => p.AddRoundRect(new SKRoundRect(new SKRect(14, 22, 52, 68), 6, 6))),
             StrokePath(5, p => { p.MoveTo(28, 14); p.LineTo(60, 14); p.ArcTo(new SKRect(56, 14, 66, 24), -90, 90, false); p.LineTo(66, 56); })));
         yield return ("vs", () => Draw.TextPath("VS", Assets.Sans, 44, 40, 40, -2));
         yield return ("sword", () => Union(
-            Poly(40, 6, 47, 16, 47, 50, 33, 50, 33, 16),
+            Draw.Poly(40, 6, 47, 16, 47, 50, 33, 50, 33, 16),
             StrokePath(6, p => { p.MoveTo(24, 52); p.LineTo(56, 52); }), StrokePath(7, p => { p.MoveTo(40, 56); p.LineTo(40, 70); })));
         yield return ("star", () => StarPath(40, 41, 32, 14));
         yield return ("gift", () => Union(
             new SKPath(Draw.RoundRectPath(new SKRect(14, 36, 66, 70), 4)), new SKPath(Draw.RoundRectPath(new SKRect(10, 26, 70, 38), 4)),
             StrokePath(6, p => { p.MoveTo(40, 22); p.QuadTo(26, 6, 20, 18); p.QuadTo(20, 24, 40, 24); p.QuadTo(54, 6, 60, 18); p.QuadTo(60, 24, 40, 24); }))
             .Op(StrokePath(6, p => { p.MoveTo(40, 28); p.LineTo(40, 72); }, SKStrokeCap.Butt), SKPathOp.Difference)!);
-        yield return ("shop", () => Minus(Union(Poly(14, 28, 66, 28, 62, 70, 18, 70),
+        yield return ("shop", () => Minus(Union(Draw.Poly(14, 28, 66, 28, 62, 70, 18, 70),
             StrokePath(6, p => { p.MoveTo(28, 34); p.LineTo(28, 24); p.ArcTo(new SKRect(28, 10, 52, 34), 180, 180, false); p.LineTo(52, 34); })),
             Union(Draw.Circle(28, 38, 3.5f), Draw.Circle(52, 38, 3.5f))));
         yield return ("rank", () => Union(
@@ -310,7 +301,7 @@ static class IconArt
         cup.CubicTo(60, 40, 52, 48, 40, 50);
         cup.CubicTo(28, 48, 20, 40, 20, 12);
         cup.Close();
-        return Union(cup, Poly(36, 48, 44, 48, 46, 60, 34, 60), new SKPath(Draw.RoundRectPath(new SKRect(24, 60, 56, 70), 3)));
+        return Union(cup, Draw.Poly(36, 48, 44, 48, 46, 60, 34, 60), new SKPath(Draw.RoundRectPath(new SKRect(24, 60, 56, 70), 3)));
     }
 
     public static SKPath StarPath(float cx, float cy, float rOut, float rIn)
@@ -371,7 +362,7 @@ static class IconArt
         });
         yield return ("gem", c =>
         {
-            using var gem = Poly(36, 24, 92, 24, 114, 50, 64, 108, 14, 50);
+            using var gem = Draw.Poly(36, 24, 92, 24, 114, 50, 64, 108, 14, 50);
             Shape(c, gem, Draw.VGrad(24, 108, Draw.C(0x9EE8FF), Draw.C(0x3A8CF0), Draw.C(0x2A3CB8)), Draw.C(0x1C2A80));
             using var facet = Draw.Stroke(new SKColor(255, 255, 255, 150), 2.5f);
             using var f = new SKPath();
@@ -379,7 +370,7 @@ static class IconArt
             f.MoveTo(36, 24); f.LineTo(48, 50); f.LineTo(64, 24); f.LineTo(80, 50); f.LineTo(92, 24);
             f.MoveTo(48, 50); f.LineTo(64, 108); f.LineTo(80, 50);
             c.DrawPath(f, facet);
-            using (var p = Draw.Fill(new SKColor(255, 255, 255, 120))) c.DrawPath(Poly(36, 24, 64, 24, 48, 50, 14, 50), p);
+            using (var p = Draw.Fill(new SKColor(255, 255, 255, 120))) c.DrawPath(Draw.Poly(36, 24, 64, 24, 48, 50, 14, 50), p);
         });
         yield return ("bamboo", c =>
         {
@@ -426,7 +417,7 @@ static class IconArt
             c.Save();
             c.ClipPath(awning, SKClipOperation.Intersect, true);
             using (var w = Draw.Fill(new SKColor(255, 255, 255, 220)))
-                for (int i = 0; i < 5; i++) c.DrawPath(Poly(26 + i * 30, 22, 40 + i * 30, 22, 34 + i * 30 + 6, 56, 20 + i * 30 + 6, 56), w);
+                for (int i = 0; i < 5; i++) c.DrawPath(Draw.Poly(26 + i * 30, 22, 40 + i * 30, 22, 34 + i * 30 + 6, 56, 20 + i * 30 + 6, 56), w);
             c.Restore();
             using var scallop = Draw.Fill(Draw.C(0xC42A1C));
             for (int i = 0; i < 5; i++) c.DrawOval(new SKRect(14 + i * 20, 50, 34 + i * 20, 64), scallop);
@@ -451,7 +442,7 @@ static class IconArt
             c.DrawArc(new SKRect(84, 26, 118, 64), -90, 180, false, handles);
             using var cup = new SKPath();
             cup.MoveTo(30, 18); cup.LineTo(98, 18); cup.CubicTo(98, 64, 86, 78, 64, 80); cup.CubicTo(42, 78, 30, 64, 30, 18); cup.Close();
-            cup.AddPath(Poly(56, 78, 72, 78, 76, 96, 52, 96));
+            cup.AddPath(Draw.Poly(56, 78, 72, 78, 76, 96, 52, 96));
             cup.AddRoundRect(new SKRoundRect(new SKRect(38, 96, 90, 114), 5, 5));
             Shape(c, cup, Draw.Radial(52, 30, 90, gold.Item1, gold.Item2, gold.Item3), Draw.C(0x8A5608));
             using var star = StarPath(64, 46, 16, 7);
@@ -479,8 +470,8 @@ static class IconArt
         {
             using var b = new SKPath();
             b.AddRoundRect(new SKRoundRect(new SKRect(12, 18, 116, 88), 26, 26));
-            b.AddPath(Poly(30, 80, 24, 114, 58, 86));
-            using var bubble = b.Op(Poly(30, 80, 24, 114, 58, 86), SKPathOp.Union)!;
+            b.AddPath(Draw.Poly(30, 80, 24, 114, 58, 86));
+            using var bubble = b.Op(Draw.Poly(30, 80, 24, 114, 58, 86), SKPathOp.Union)!;
             Shape(c, bubble, Draw.VGrad(18, 114, Draw.C(0x8EE27A), Draw.C(0x2F9E38)), Draw.C(0x19611F));
             using var dot = Draw.Fill(SKColors.White);
             foreach (var x in new[] { 42f, 64f, 86f }) c.DrawCircle(x, 53, 7, dot);
@@ -523,7 +514,7 @@ static class IconArt
         {
             using var screen = Draw.RoundRectPath(new SKRect(12, 24, 116, 100), 16);
             Shape(c, screen, Draw.VGrad(24, 100, Draw.C(0xB08AF0), Draw.C(0x5A32B8)), Draw.C(0x2E1670));
-            using var play = Poly(52, 44, 52, 80, 84, 62);
+            using var play = Draw.Poly(52, 44, 52, 80, 84, 62);
             using (var p = Draw.Fill(SKColors.White)) c.DrawPath(play, p);
             Shine(c, screen, new SKRect(12, 12, 116, 62), 90);
         });
@@ -562,7 +553,7 @@ static class IconArt
             glass.MoveTo(34, 22); glass.LineTo(94, 22); glass.CubicTo(94, 52, 68, 58, 68, 64); glass.CubicTo(68, 70, 94, 76, 94, 106);
             glass.LineTo(34, 106); glass.CubicTo(34, 76, 60, 70, 60, 64); glass.CubicTo(60, 58, 34, 52, 34, 22); glass.Close();
             Shape(c, glass, Draw.VGrad(22, 106, Draw.C(0xE8F6FF, 230), Draw.C(0xA8D2EE, 230)), Draw.C(0x4A6A80));
-            using (var sand = Draw.Fill(Draw.C(0xF2B84A))) { c.DrawPath(Poly(44, 34, 84, 34, 66, 58, 62, 58), sand); c.DrawPath(Poly(40, 102, 88, 102, 64, 84), sand); }
+            using (var sand = Draw.Fill(Draw.C(0xF2B84A))) { c.DrawPath(Draw.Poly(44, 34, 84, 34, 66, 58, 62, 58), sand); c.DrawPath(Draw.Poly(40, 102, 88, 102, 64, 84), sand); }
             using var cap = Draw.Fill(SKColors.Brown);
             cap.Shader = Draw.VGrad(12, 24, Draw.C(0xB0703A), Draw.C(0x6A3A14));
             c.DrawRoundRect(Draw.RRect(new SKRect(26, 12, 102, 24), 5), cap);
@@ -581,7 +572,7 @@ static class IconArt
 
     static void Crown(SKCanvas c, (SKColor, SKColor, SKColor) g, SKColor outline)
     {
-        using var crown = Poly(14, 40, 40, 66, 64, 22, 88, 66, 114, 40, 102, 100, 26, 100);
+        using var crown = Draw.Poly(14, 40, 40, 66, 64, 22, 88, 66, 114, 40, 102, 100, 26, 100);
         Shape(c, crown, Draw.Radial(52, 40, 90, g.Item1, g.Item2, g.Item3), outline);
         using var band = Draw.RoundRectPath(new SKRect(24, 96, 104, 114), 5);
         Shape(c, band, Draw.VGrad(96, 114, g.Item2, g.Item3), outline, 2.5f, false);
