@@ -41,36 +41,12 @@ public class GameEventState
     public virtual void restart() { }
 }
 
-/// Games against the engine and between two people on one device.
+/// Games against the engine and between two people on one device; no hook of its own yet.
 public class LocalGameEventState : GameEventState
 {
-    public override void over_close() { }
-    public override void undo() { }
-    public override void over_restart() { }
-    public override void win() { }
-    public override void firstStep() { }
-    public override void leaveWhilePlaying() { }
-    public override void draw() { }
-    public override void hint() { }
-    public override void over_ad() { }
-    public override void lose() { }
-    public override void over_nextLevel() { }
-    public override void restart() { }
 }
 
-/// Endgame puzzles.
+/// Endgame puzzles; no hook of its own yet.
 public class EndGameEventState : GameEventState
 {
-    public override void over_close() { }
-    public override void undo() { }
-    public override void over_restart() { }
-    public override void win() { }
-    public override void firstStep() { }
-    public override void leaveWhilePlaying() { }
-    public override void draw() { }
-    public override void hint() { }
-    public override void over_ad() { }
-    public override void lose() { }
-    public override void over_nextLevel() { }
-    public override void restart() { }
 }
