@@ -49,6 +49,15 @@ public class SocialRemoteTests
                 s.Settle();
                 s.Tap(FriendBoard.Ins!.tabSearch!.gameObject);
                 break;
+            case "friends-found":
+                FriendBoard.Show();
+                s.Settle();
+                s.Tap(FriendBoard.Ins!.tabSearch!.gameObject);
+                s.Answer("User.Find", Players(Player(51, "楚一"), Player(52, "楚二")));
+                var search = FriendBoard.Ins!.searchNode_TV!;
+                search.editBox!.text = "楚";
+                search.OnSearchClick();
+                break;
             case "friends-recommend":
                 FriendBoard.Show();
                 s.Settle();
@@ -74,7 +83,7 @@ public class SocialRemoteTests
     }
 
     public static TheoryData<string> Screens() =>
-        new() { "friends", "friends-recommend", "friends-add", "chat-list", "chat", "invite", "profile", "profile-mine", "follows", "wall", "history", "report", "inform" };
+        new() { "friends", "friends-recommend", "friends-add", "friends-found", "chat-list", "chat", "invite", "profile", "profile-mine", "follows", "wall", "history", "report", "inform" };
 
     [Theory]
     [MemberData(nameof(Screens))]
