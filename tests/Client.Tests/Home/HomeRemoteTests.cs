@@ -112,6 +112,30 @@ public class HomeRemoteTests
         Assert.False(QuitGameInAndorid.Asking);            // the key closed the dialog only
     }
 
+    // a dialog the settings open by OK: the back key closes it, then the settings, then nothing more
+    [Theory]
+    [InlineData("Intro", "IntroDialog")]
+    [InlineData("Lang", "ChooseLangDialog")]
+    public void The_back_key_closes_a_dialog_the_settings_opened_and_then_the_settings(string button, string dialog)
+    {
+        using var rig = TvRig();
+        SettingDialog.Show();
+        rig.Screen.Run(0.5f);
+        FocusManager.Ins.Focus(rig.Screen.Get("SettingDialog/Layout/Buttons/" + button).GetComponent<FocusItem>());
+        rig.Screen.Step();
+        Press(rig, KeyCode.Return);
+        rig.Screen.Run(0.5f);
+        Assert.True(rig.Shows(dialog));
+        Assert.Contains(dialog, Path(Focused!.transform));
+        Press(rig, KeyCode.Escape);
+        Assert.False(rig.Shows(dialog));
+        Assert.True(rig.Shows("SettingDialog"));
+        Press(rig, KeyCode.Escape);
+        Assert.False(rig.Shows("SettingDialog"));
+        Assert.True(rig.Shows("MainBoard"));
+        Assert.False(QuitGameInAndorid.Asking);
+    }
+
     // From the first focus, every arrow from every item reached: the buttons of the screen on top that the
     // arrows never reach (pieces and markers of the board aside, which follow the game).
     static List<string> Unreached(BoardRig rig, string top)
