@@ -84,6 +84,17 @@ public sealed class PLPassUIPagesTests : IDisposable
         Assert.Equal("UserAgreement", Page(panel));
     }
 
+    [Fact]
+    public void In_tv_mode_the_account_centre_shows_its_address_as_a_qr_code()
+    {
+        c.Client.Config.TVMode = true;
+        c.Client.Config.PerloPageURL = "http://accounts.test/pages/";
+        PLPassLogin.OpenUserCenter();
+        c.Engine.Step();
+        var dialog = Engine.Object.FindObjectOfType<QRCodeDialog>() ?? throw new InvalidOperationException("no QR dialog");
+        Assert.StartsWith("http://accounts.test/pages/user/my.html?data=", QR.QRGeneratorTests.Decode((Texture2D)dialog.imgQRCode!.texture!));
+    }
+
     [Theory]
     [InlineData(true, "tv", true)]
     [InlineData(true, "google_play", false)]
