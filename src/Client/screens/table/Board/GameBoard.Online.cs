@@ -20,6 +20,22 @@ public partial class GameBoard
 
     static NetworkModule? Network => Client.Ins?.Network;
 
+    /// The table's pushes go to the board (seats, readiness, chat) and the game's to its match controller,
+    /// until `UnrouteTable`; playing or watching alike.
+    internal static void RouteTable(object board, CChess? chess)
+    {
+        if (Network?.Ws is not { } ws) return;
+        ws.Router.Register(DeskModule, board);
+        if (chess != null) ws.Router.Register(GameModule, chess);
+    }
+
+    internal static void UnrouteTable()
+    {
+        if (Network?.Ws is not { } ws) return;
+        ws.Router.Remove(DeskModule);
+        ws.Router.Remove(GameModule);
+    }
+
     bool AutoReady => gameInfo?.AutoReady == true;
 
     void ShowOnline(DeskInfo? desk)
@@ -41,11 +57,7 @@ public partial class GameBoard
         playerInfoItemTop?.SetDeskPlayer(desk.oppPlayer);
         if (desk.oppPlayer is { Ready: true } && !AutoReady) playerInfoItemBottom?.SetReadyTimer(true);
         if (desk.oppPlayer != null) playerInfoItemTop?.ShowOffline(!desk.oppPlayer.Online);
-        if (Network?.Ws is { } ws)
-        {
-            ws.Router.Register(DeskModule, this);
-            if (Chess is { } c) ws.Router.Register(GameModule, c);
-        }
+        RouteTable(this, Chess);
         if (desk.state == GameState.Playing) RefreshOnline(desk);
         else onlinePanel?.AutoReady();
     }
@@ -185,20 +197,8 @@ public partial class GameBoard
         desk.state = GameState.Playing;
         Chess?.StartGame(info, null);
         if (onlinePanel != null) onlinePanel.gameObject.SetActive(false);
-        foreach (var seat in Seats)
-        {
-            seat.Ready = false;
-            seat.SetReadyTimer(false);
-        }
-    }
-
-    IEnumerable<PlayerInfoItem> Seats
-    {
-        get
-        {
-            if (playerInfoItemBottom != null) yield return playerInfoItemBottom;
-            if (playerInfoItemTop != null) yield return playerInfoItemTop;
-        }
+        playerInfoItemBottom?.GameStarted();
+        playerInfoItemTop?.GameStarted();
     }
 
     [RPCInvoke]
@@ -347,11 +347,7 @@ public partial class GameBoard
 
     void OnlineClose()
     {
-        if (Network?.Ws is { } ws)
-        {
-            ws.Router.Remove(DeskModule);
-            ws.Router.Remove(GameModule);
-        }
+        UnrouteTable();
         if (TVMode) Player?.DownloadBamboo(null);
     }
 

@@ -157,6 +157,13 @@ public class PlayerInfoItem : PlayerIconItem
 
     public void OnStart(ClientEvent evt, object?[] args) => OnStart();
 
+    /// The game has started: no one is ready or waited on any more.
+    public void GameStarted()
+    {
+        Ready = false;
+        SetReadyTimer(false);
+    }
+
     /// Seats a table player for a new round (none empties the seat): bound to its match player, his readiness shown.
     public void Sit(DeskPlayerInfo? player)
     {

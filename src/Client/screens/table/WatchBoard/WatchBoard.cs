@@ -78,11 +78,7 @@ public class WatchBoard : SingleUiBehaviour<WatchBoard>
         playerInfoItemBottom?.SetDeskPlayer(Seated(deskInfo.myPlayer));
         playerInfoItemTop?.SetDeskPlayer(Seated(opp));
         if (opp != null) playerInfoItemTop?.ShowOffline(!opp.Online);
-        if (Network?.Ws is { } ws)
-        {
-            ws.Router.Register(GameBoard.DeskModule, this);
-            if (Chess is { } c) ws.Router.Register(GameBoard.GameModule, c);
-        }
+        GameBoard.RouteTable(this, Chess);
         if (deskInfo.state == GameState.Playing && Chess is { } chess)
         {
             gameInfo.MySide = deskInfo.myPlayer.Side;
@@ -246,12 +242,8 @@ public class WatchBoard : SingleUiBehaviour<WatchBoard>
         }
         c.StartGame(info, null);
         if (onlinePanel != null) onlinePanel.gameObject.SetActive(false);
-        foreach (var seat in new[] { playerInfoItemBottom, playerInfoItemTop })
-        {
-            if (seat == null) continue;
-            seat.Ready = false;
-            seat.SetReadyTimer(false);
-        }
+        playerInfoItemBottom?.GameStarted();
+        playerInfoItemTop?.GameStarted();
     }
 
     [RPCInvoke]
@@ -298,11 +290,7 @@ public class WatchBoard : SingleUiBehaviour<WatchBoard>
     {
         base.OnUIClose();
         Client.Ins?.Ads?.HideBanner();
-        if (Network?.Ws is { } ws)
-        {
-            ws.Router.Remove(GameBoard.DeskModule);
-            ws.Router.Remove(GameBoard.GameModule);
-        }
+        GameBoard.UnrouteTable();
         Group = null;
     }
 }
