@@ -13,7 +13,8 @@ namespace Desktop.Demo;
 /// `ready` readies the player at a casual table, as a tap on the panel's button does; `shot` holds the
 /// screenshot until its look is on screen (see ShotGate): "matching" (the panel looks for an opponent),
 /// "phrase" (a phrase bubble), "countdown" (the big count-down of the player's move), "gameover" (the
-/// game-over dialog's content).
+/// game-over dialog's content), "phrases" (the preset phrases opened by `chat`). With `chat` the preset
+/// phrases open `phraseAfter` seconds into the game, as the board's chat button opens them.
 public class OnlineDemo : MonoBehaviour
 {
     /// The table mode (`OnlineGameMode` number) and the coin field chosen for it.
@@ -25,6 +26,7 @@ public class OnlineDemo : MonoBehaviour
     /// "table", "lobby", "watch" or "field".
     public string open = "table";
     public bool ready;
+    public bool chat;
     public string shot = "";
 
     bool _joined, _said, _readied;
@@ -33,7 +35,7 @@ public class OnlineDemo : MonoBehaviour
     protected override void Awake()
     {
         if (Reached(shot) is { } reached) ShotGate.Until(shot, reached);
-        else if (shot.Length > 0) Debug.LogError($"OnlineDemo: no look \"{shot}\" (matching, phrase, countdown, gameover)");
+        else if (shot.Length > 0) Debug.LogError($"OnlineDemo: no look \"{shot}\" (matching, phrase, countdown, gameover, phrases)");
     }
 
     protected override void Start()
@@ -49,6 +51,8 @@ public class OnlineDemo : MonoBehaviour
         "countdown" => () => Shown(GameBoard.Ins?.playerInfoItemBottom?.finalCDText?.gameObject),
         "gameover" => () => ModMenu.Ins is { } menu && menu.Pages.SelectMany(p => p).SelectMany(g => g).Where(i => i.IsAlive)
             .Select(i => i.Instance.GetComponent<OnlineGameOverDialog>()).Any(d => d != null && Shown(d.content)),
+        "phrases" => () => ModMenu.Ins is { } menu && menu.Pages.SelectMany(p => p).SelectMany(g => g).Where(i => i.IsAlive)
+            .Select(i => i.Instance.GetComponent<ChatDialog>()).Any(d => d != null && d.inited && d.isActiveAndEnabled),
         _ => null,
     };
 
@@ -72,11 +76,12 @@ public class OnlineDemo : MonoBehaviour
             _readied = true;
             panel.OnChangeReadyClick();
         }
-        if (_said || phrase < 0 || CChess.Ins is not { State: GameState.Playing }) return;
+        if (_said || (phrase < 0 && !chat) || CChess.Ins is not { State: GameState.Playing }) return;
         _playing += Time.deltaTime;
         if (_playing < phraseAfter) return;
         _said = true;
-        client.Network.Req("Desk.SendChatPreset", new JObject { ["id"] = phrase }, false, null, false);
+        if (chat) ChatDialog.Show();
+        else client.Network.Req("Desk.SendChatPreset", new JObject { ["id"] = phrase }, false, null, false);
     }
 
     void OpenLobby()

@@ -7,7 +7,8 @@ namespace Desktop.Demo;
 
 /// Starts the client as the desktop does and, once the home screen is up, opens one of the home screen's
 /// service dialogs over it with sample contents, for a look at it without a game server: "sign", "gift",
-/// "gift-evening", "cdkey", "avatar", "nick", "settings", "intro", "lang" or "review". The notice of the lost
+/// "gift-evening", "cdkey", "avatar", "nick", "settings", "intro", "lang", "review", "guide" (the phone guide
+/// of TV mode) or "local" (the game choice against the engine). The notice of the lost
 /// connection (there is no server) is put away whenever it comes.
 public class ServiceDialogsDemo : MonoBehaviour
 {
@@ -49,6 +50,8 @@ public class ServiceDialogsDemo : MonoBehaviour
             case "intro": stack.Overlay(SettingDialog.IntroNames); break;
             case "lang": ChooseLangDialog.Show(); break;
             case "review": stack.Overlay(RequestPraiseDialog.UINames); break;
+            case "guide": GuideMobileDialog.Show(); break;
+            case "local": LocalSelectBoard.Show(); break;
             default: Debug.LogError("ServiceDialogsDemo: no dialog named " + dialog); break;
         }
     }
