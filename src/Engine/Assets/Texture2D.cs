@@ -131,6 +131,14 @@ public sealed class Texture2D : Object
         return ((height - 1 - y) * width + x) * 4;
     }
 
+    private void Put(int o, Color32 c)
+    {
+        pixels[o] = c.r;
+        pixels[o + 1] = c.g;
+        pixels[o + 2] = c.b;
+        pixels[o + 3] = c.a;
+    }
+
     public Color32 GetPixel32(int x, int y)
     {
         int o = Offset(x, y);
@@ -142,12 +150,7 @@ public sealed class Texture2D : Object
     public void SetPixel(int x, int y, Color color)
     {
         if (x < 0 || y < 0 || x >= width || y >= height) return;
-        Color32 c = color;
-        int o = Offset(x, y);
-        pixels[o] = c.r;
-        pixels[o + 1] = c.g;
-        pixels[o + 2] = c.b;
-        pixels[o + 3] = c.a;
+        Put(Offset(x, y), color);
     }
 
     /// All pixels, bottom row first (Unity order).
@@ -166,14 +169,7 @@ public sealed class Texture2D : Object
         if (colors.Length != width * height) throw new ArgumentException("pixel count does not match the size", nameof(colors));
         for (int y = 0; y < height; y++)
         for (int x = 0; x < width; x++)
-        {
-            var c = colors[y * width + x];
-            int o = Offset(x, y);
-            pixels[o] = c.r;
-            pixels[o + 1] = c.g;
-            pixels[o + 2] = c.b;
-            pixels[o + 3] = c.a;
-        }
+            Put(Offset(x, y), colors[y * width + x]);
     }
 
     public void SetPixels(Color[] colors)
@@ -191,13 +187,7 @@ public sealed class Texture2D : Object
         int x1 = Math.Min(width, x + blockWidth), y1 = Math.Min(height, y + blockHeight);
         for (int yy = y0; yy < y1; yy++)
         for (int xx = x0; xx < x1; xx++)
-        {
-            int o = Offset(xx, yy);
-            pixels[o] = color.r;
-            pixels[o + 1] = color.g;
-            pixels[o + 2] = color.b;
-            pixels[o + 3] = color.a;
-        }
+            Put(Offset(xx, yy), color);
     }
 
     /// Marks the pixels changed so the renderer uploads them again.
