@@ -71,6 +71,22 @@ public static class CChessBookBuilder
     {
         var order = new List<string>();
         var moves = new Dictionary<string, List<int>>();
+        foreach (var (_, fen, mv) in Plies(lines))
+        {
+            if (!moves.TryGetValue(fen, out var list))
+            {
+                moves[fen] = list = [];
+                order.Add(fen);
+            }
+            if (!list.Contains(mv)) list.Add(mv);
+        }
+        return order.Select(fen => (fen, moves[fen].ToArray())).ToList();
+    }
+
+    // Each ply of the lines with the position (and its FEN) it is played in, replayed from the start;
+    // the move is made once the caller has seen the ply.
+    static IEnumerable<(CChessPosition pos, string fen, int mv)> Plies(IEnumerable<int[]> lines)
+    {
         foreach (var line in lines)
         {
             var pos = new CChessPosition();
@@ -78,16 +94,10 @@ public static class CChessBookBuilder
             foreach (int mv in line)
             {
                 string fen = pos.GenerateFen();
-                if (!moves.TryGetValue(fen, out var list))
-                {
-                    moves[fen] = list = [];
-                    order.Add(fen);
-                }
-                if (!list.Contains(mv)) list.Add(mv);
+                yield return (pos, fen, mv);
                 if (!pos.makeMove(mv)) throw new LineError($"illegal move {CoordText(mv)} in {fen}");
             }
         }
-        return order.Select(fen => (fen, moves[fen].ToArray())).ToList();
     }
 
     /// A move as the squares it joins, files a..i from red's left and ranks 0..9 from red's side
@@ -117,20 +127,13 @@ public static class CChessBookBuilder
     {
         var counts = new Dictionary<(int lk, int mv), int>();
         var fenOfLock = new Dictionary<int, string>();
-        foreach (var line in lines)
+        foreach (var (pos, fen, mv) in Plies(lines))
         {
-            var pos = new CChessPosition();
-            pos.ParseFen(StartFen);
-            foreach (int mv in line)
-            {
-                string fen = pos.GenerateFen();
-                if (fenOfLock.TryGetValue(pos.zobristLock, out var other) && other != fen)
-                    throw new LineError($"two positions share the lock {pos.zobristLock}: {fen} and {other}");
-                fenOfLock[pos.zobristLock] = fen;
-                var key = (pos.zobristLock, mv);
-                counts[key] = counts.GetValueOrDefault(key) + 1;
-                if (!pos.makeMove(mv)) throw new LineError($"illegal move {mv} in {fen}");
-            }
+            if (fenOfLock.TryGetValue(pos.zobristLock, out var other) && other != fen)
+                throw new LineError($"two positions share the lock {pos.zobristLock}: {fen} and {other}");
+            fenOfLock[pos.zobristLock] = fen;
+            var key = (pos.zobristLock, mv);
+            counts[key] = counts.GetValueOrDefault(key) + 1;
         }
         return counts
             .OrderBy(kv => kv.Key.lk)
