@@ -29,7 +29,7 @@ public class StoreTests
         var first = Pack(rig, 1);
         Assert.Equal(("P1", "X60", "￥6"), (rig.Text(first, "Name"), rig.Text(first, "Desc"), rig.Text(first, "Price/Label")));
         Assert.True(rig.Shows(first, "Flag") && rig.Shows(first, "Marker"));
-        Assert.Equal(LocalizedUtil.t("StoreBoard_FirstPay_Flag", 60), rig.Text(first, "Flag/Label"));
+        Assert.Equal("首充额外送60君子竹", rig.Text(first, "Flag/Label"));
         Assert.Equal((60, 6f, 0.99f), (first.bamboo, first.rmbPay, first.usPay));
         Assert.False(rig.Shows(Pack(rig, 2), "Flag"));
         // in display order
@@ -80,21 +80,29 @@ public class StoreTests
     public void Cloud_coins_are_a_hundred_a_yuan_to_the_nearest_coin(float yuan, long coins) =>
         Assert.Equal(coins, StoreListItem.CloudCoins(yuan));
 
-    [Fact]
-    public void The_cloud_edition_prices_in_cloud_coins_and_asks_before_it_pays()
+    // The bonus flag, the cloud coins and the question are the store's own Chinese wording in every language,
+    // and they still fit their rows and the dialog in the narrow and the wide window.
+    [Theory]
+    [InlineData(LanguageEnum.zh, 1080, 1920)]
+    [InlineData(LanguageEnum.en, 540, 960)]
+    [InlineData(LanguageEnum.vi, 1920, 1080)]
+    [InlineData(LanguageEnum.en, 1536, 2048)]
+    public void The_cloud_edition_prices_in_cloud_coins_and_asks_before_it_pays(LanguageEnum language, int width, int height)
     {
-        using var rig = new ShopRig();
+        using var rig = new ShopRig(language: language, width: width, height: height);
         rig.Client.Config.IsVelmora = true;
-        rig.Catalogue(ShopRig.Order(1, info: "\"bamboo\":60"));
+        rig.Catalogue(ShopRig.Order(1, info: "\"bamboo\":60,\"firstPay\":true"));
         rig.Platform.AnswerP("Order.CreateOrder", Created);
         rig.Host.Answers["order"] = _ => "null";
         OpenStore(rig);
         var pack = Pack(rig, 1);
-        Assert.Equal("600云币", rig.Text(pack, "Price/Label"));
+        Assert.Equal(("600云币", "首充额外送60君子竹"), (rig.Text(pack, "Price/Label"), rig.Text(pack, "Flag/Label")));
+        rig.Screen.AssertDrawnClean();
 
         rig.Screen.UI.Click(pack.gameObject);
         rig.Settle();
         Assert.Equal("是否花费600云币购买P1", Shown.Dialog!.ContentText.text);
+        rig.Screen.AssertDrawnClean();
         Shown.Press(false);
         rig.Drain();
         Assert.Equal(0, rig.HostCalls("order"));

@@ -23,6 +23,10 @@ public class StoreListItem : SimpleCellView
     [NonSerialized] public int bamboo;
     readonly PendingAction _paying = new();
 
+    // Written as they stand in every language: the bonus and the platform's currency are the store's own
+    // Chinese wording, which a translator leaves alone.
+    public const string FirstPayFlag = "首充额外送{0}君子竹", CloudCoin = "云币", CloudPayConfirm = "是否花费{0}云币购买{1}";
+
     static Client? C => Client.Ins;
 
     public override void UpdateCell(SimpleViewHolder holder, object? data)
@@ -36,7 +40,7 @@ public class StoreListItem : SimpleCellView
         bool firstPay = FirstPay(p);
         if (firstPayMarker != null) firstPayMarker.SetActive(firstPay);
         if (firstPayFlag != null) firstPayFlag.SetActive(firstPay);
-        if (flagText != null) flagText.text = LocalizedUtil.t("StoreBoard_FirstPay_Flag", bamboo);
+        if (flagText != null) flagText.text = Literal(FirstPayFlag, bamboo);
         rmbPay = p.CNPrice;
         usPay = p.USPrice;
         if (priceText != null) priceText.text = PriceText(rmbPay, usPay);
@@ -47,6 +51,9 @@ public class StoreListItem : SimpleCellView
         }
     }
 
+    static string Literal(string format, params object?[] args) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, format, args);
+
     /// The first-purchase bonus still applies to the product.
     public static bool FirstPay(IAPProduct p) => p.PayOrder?.Info["firstPay"].OptBool(false) ?? false;
 
@@ -54,7 +61,7 @@ public class StoreListItem : SimpleCellView
     /// dollars otherwise (the store's own texts are not used here).
     public static string PriceText(float rmb, float us)
     {
-        if (C?.Config.IsVelmora == true) return LocalizedUtil.t("StoreBoard_CloudCoin", CloudCoins(rmb));
+        if (C?.Config.IsVelmora == true) return CloudCoins(rmb).ToString(System.Globalization.CultureInfo.InvariantCulture) + CloudCoin;
         return ZelPlugin.Localization.Localization.Language == ZelPlugin.Localization.LanguageEnum.zh
             ? "￥" + IAPProduct.Plain(rmb) : "$" + IAPProduct.Plain(us);
     }
@@ -76,7 +83,7 @@ public class StoreListItem : SimpleCellView
         if (c.Config.IsVelmora)
         {
             string name = product.PayOrder?.Info["name"].OptString() ?? "";
-            CommonDialog.Confirm(LocalizedUtil.t("StoreBoard_CloudPay_Confirm", CloudCoins(rmbPay), name), StartPay, null);
+            CommonDialog.Confirm(Literal(CloudPayConfirm, CloudCoins(rmbPay), name), StartPay, null);
             return;
         }
         StartPay();
