@@ -96,6 +96,43 @@ public class DictionaryConsistencyTests
         }
         Assert.True(problems.Count == 0, $"{problems.Count} problems:\n" + string.Join("\n", problems));
     }
+
+    // Keys the code builds from a number appear in no catalogue, so only this finds one that is gone from
+    // every language at once: the shop or the rank title would show the bare key.
+    public static TheoryData<string, int, int> NumberedKeys => new()
+    {
+        { "PropName_", 101, 104 },
+        { "SeasonRankName_", 101, 105 },
+        { "DEFINES_RANK_", 0, 14 },
+        { "DEFINES_SCORE_", 0, 17 },
+    };
+
+    static IEnumerable<string> KeysTheCodeForms(string prefix) => prefix switch
+    {
+        "PropName_" => Enum.GetValues<GameClient.PropType>().Select(p => "PropName_" + (int)p),
+        "SeasonRankName_" => Enum.GetValues<GameClient.RankType>().Select(r => GameClient.Defines.SeasonRankNameKey((int)r)),
+        "DEFINES_RANK_" => GameClient.Defines.RankName.Select(r => r.Key),
+        "DEFINES_SCORE_" => GameClient.Defines.ScoreName.Select(r => r.Key),
+        _ => throw new ArgumentException(prefix),
+    };
+
+    [Theory]
+    [MemberData(nameof(NumberedKeys))]
+    public void Every_key_built_from_a_number_has_a_text_in_every_language(string prefix, int first, int last)
+    {
+        var keys = Enumerable.Range(first, last - first + 1).Select(i => prefix + i).ToList();
+        Assert.Equal(keys, KeysTheCodeForms(prefix).Distinct().OrderBy(k => int.Parse(k[prefix.Length..])));
+        var problems = new List<string>();
+        foreach (string lang in Languages)
+        {
+            var texts = Dictionaries.SelectMany(d => Read(lang, d)).ToDictionary(kv => kv.Key, kv => kv.Value);
+            foreach (string key in keys)
+                if (!texts.TryGetValue(key, out var text)) problems.Add($"{lang}: no text for {key}");
+                else if (text == key) problems.Add($"{lang}: the text of {key} is the key itself");
+                else if (lang is "en" or "vi" && LocalizedUtil.ContainChinese(text)) problems.Add($"{lang}: {key} is left in Chinese");
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
 }
 
 // A label of a screen template that names a dictionary key must find it, or the screen shows the bare key.
