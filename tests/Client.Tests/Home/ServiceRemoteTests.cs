@@ -1,3 +1,4 @@
+using Client.Tests.Fakes;
 using Client.Tests.Focus;
 using Client.Tests.Social;
 using Engine;
@@ -82,5 +83,30 @@ public class ServiceRemoteTests
         // the guide button is one more entry the arrows reach
         var faults = new RemoteWalk(s.Rig).Walk().Faults();
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    // Scanned on a phone, the guide's code opens the platform's binding page for this very account: the
+    // platform's app and player, the game server's login token and the account service's app and token.
+    [Fact]
+    public void The_guides_qr_code_is_the_binding_address_of_the_logged_in_account()
+    {
+        using var s = new FriendsRig(tv: true);
+        ZelPlugin.ZelGameCenter.ZelGameCenter.BaseURL = "https://games.test/";
+        using var accounts = new FakeAccountService();
+        s.Client.Config.PerloURL = accounts.BaseUrl;
+        GameClient.PLPassLogin.SetAppID("perlo-7");
+        bool signedIn = false;
+        GameClient.PLPassLogin.QuickLogin(_ => signedIn = true);
+        s.Rig.Until(() => signedIn);
+        GuideMobileDialog.Show();
+        s.Settle();
+        var dialog = s.Rig.Get<GuideMobileDialog>("GuideMobileDialog");
+        var url = new Uri(Client.Tests.QR.QRGeneratorTests.Decode((Texture2D)dialog.imgQRCode!.texture!)!);
+        Assert.Equal("https://games.test/bind", url.GetLeftPart(UriPartial.Path));
+        var query = System.Web.HttpUtility.ParseQueryString(url.Query);
+        Assert.NotEmpty(GameClient.PLPassLogin.Token);
+        Assert.Equal(
+            new[] { ZelPlugin.ZelGameCenter.ZelGameCenter.AppConfig?.AppID ?? "", ZelPlugin.ZelGameCenter.ZelGameCenter.CurUid ?? "", s.Client.Network.Token, "perlo-7", GameClient.PLPassLogin.Token },
+            new[] { "appId", "uid", "token", "perloAppId", "perloToken" }.Select(k => query[k] ?? ""));
     }
 }

@@ -114,6 +114,64 @@ public class AccountServiceTests : IDisposable
         Assert.Equal(PLPassLogin.Token, data["token"].OptString(""));
     }
 
+    // A television has no browser: the user centre's address shows as a QR code to scan with a phone. The
+    // address carries the token, so neither way logs it.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_user_centre_opens_as_a_qr_code_in_tv_mode_and_in_the_browser_otherwise(bool tv)
+    {
+        service.AddUser("keeper", "pw-1");
+        Answer(cb => PLPassLogin.Login("keeper", "pw-1", cb));
+        c.Client.Config.UsePerlo = true;
+        c.Client.Config.PerloAppID = "app-1";
+        c.Client.Config.TVMode = tv;
+        var opened = new List<string>();
+        var before = Application.UseUrlOpenerInThisFlow(opened.Add);
+        try
+        {
+            c.Client.Login.OpenUserCenter();
+            c.Engine.Step();
+        }
+        finally { Application.UseUrlOpenerInThisFlow(before); }
+
+        string url = PLPassLogin.UserCenterURL();
+        var dialog = Engine.Object.FindObjectOfType<QRCodeDialog>();
+        if (tv)
+        {
+            Assert.Empty(opened);
+            Assert.NotNull(dialog);
+            Assert.Equal(url, QR.QRGeneratorTests.Decode((Texture2D)dialog!.imgQRCode!.texture!));
+        }
+        else
+        {
+            Assert.Null(dialog);
+            Assert.Equal(new Uri(url).AbsoluteUri, Assert.Single(opened));
+        }
+        Assert.DoesNotContain(c.Host.Calls, call => call.Name == "openUserCenter");
+        Assert.DoesNotContain(log.Entries, e => e.Message.Contains(PLPassLogin.Token));
+    }
+
+    // (the service's answer to the identity check) -> the tip; without a reason of its own the tip is the
+    // account service's Chinese one, whatever the language
+    [Theory]
+    [InlineData("""{"code":1004}""", "实名认证失败")]
+    [InlineData("""{"code":1004,"msg":"姓名与身份证号不一致"}""", "姓名与身份证号不一致")]
+    [InlineData("""{"code":1004,"msg":7}""", "实名认证失败")]
+    [InlineData("<html>busy</html>", "实名认证失败")]
+    public void A_refused_identity_check_answers_false_with_the_services_reason_or_its_own_tip(string reply, string tip)
+    {
+        Answer(cb => PLPassLogin.QuickLogin(cb));
+        StartLanguage.Apply(LanguageEnum.en);
+        service.Http.Reply("/ucenter/user/bind_card", 200, reply, "application/json");
+        bool? verified = null;
+        PLPassLogin.BindCard("张三", "110101199003071234", ok => verified = ok);
+        RealTime.Until(() => verified != null, () => c.Engine.Step(0));
+        Assert.False(verified);
+        Assert.False(PLPassLogin.isBindCard);
+        Assert.Equal(tip, Shown.Tip);
+    }
+
     [Fact]
     public void Reset_and_agreement_pages_follow_the_service_address()
     {
