@@ -109,6 +109,13 @@ sealed class RemoteWalk
                                                           || (f.Target != null && f.Target.transform == control.transform)));
             if (!reached) unreached.Add(path);
         }
+        // rows of a list with no control of their own: only their focus scrolls the list to them
+        foreach (var item in group.GetComponentsInChildren<FocusItem>())
+        {
+            if (item.GetComponent<Selectable>() != null || !item.enabled || !item.gameObject.activeInHierarchy || seen.Contains(item)) continue;
+            var path = PathOf(item.transform);
+            if (!skip.Any(path.Contains) && !(item.GetComponent<Image>() is { } image && GlazeGrey.IsGrey(image))) unreached.Add(path);
+        }
         if (start.IsAlive()) FocusManager.Ins.Focus(start);
         _step(1 / 30f);
         return new Result(startPath, seen.Where(f => f.IsAlive()).Select(f => PathOf(f.transform)).ToList(), escaped, unreached);

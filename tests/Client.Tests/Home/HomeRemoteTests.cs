@@ -1,5 +1,6 @@
 using Client.Tests.Board;
 using Engine;
+using Game;
 using GameClient;
 using TestSupport;
 using UI;
@@ -160,9 +161,12 @@ public class HomeRemoteTests
             }
         }
         var screen = rig.Screen.Find(top) ?? throw new Xunit.Sdk.XunitException(top + " is not open");
-        return screen.GetComponentsInChildren<FocusItem>()
+        var faults = screen.GetComponentsInChildren<FocusItem>()
             .Where(f => f.IsActive && f.GetComponent<Selectable>() is { interactable: true } && !seen.Contains(f))
             .Select(f => Path(f.transform)).ToList();
+        // and the group's controls that no item stands for, or whose item never takes the focus
+        faults.AddRange(new Client.Tests.Focus.RemoteWalk(rig.Screen).Walk().Faults().Where(f => f.Contains("/" + top)));
+        return faults;
     }
 
     [Fact]
@@ -191,6 +195,34 @@ public class HomeRemoteTests
     }
 
     // and then the connecting dialog a server action opens meanwhile
+    // each local mode lays out its own buttons: two players on one device, an endgame level, a record's replay
+    [Theory]
+    [InlineData("pvp")]
+    [InlineData("endgame")]
+    [InlineData("replay")]
+    public void The_board_is_whole_by_the_remote_in_each_local_mode_and_the_back_key_leaves_it(string mode)
+    {
+        using var rig = TvRig();
+        GameInfo info = mode switch
+        {
+            "pvp" => GameInfo.LocalPvp(),
+            "endgame" => GameInfo.LocalEndGame(Client.Tests.EndGame.EndGameScreens.Chapter(1).levels[0], false),
+            _ => GameInfo.ViewRecord(new CChessRecord(null, new List<int> { CChessUtil.MOVE(BoardRig.Sq("h2"), BoardRig.Sq("e2")) }, GameResult.None, -1),
+                new PlayerInfo { ID = 7, Name = "甲" }, null, false),
+        };
+        GameBoard.Show(info, null);
+        rig.Screen.Run(0.5f);
+        rig.Settle();
+        var faults = new Client.Tests.Focus.RemoteWalk(rig.Screen).Walk().Faults();
+        Assert.True(faults.Count == 0, mode + ":\n" + string.Join("\n", faults));
+        Press(rig, KeyCode.Escape);
+        if (Shown.Dialog != null) Press(rig, KeyCode.Return);     // a game in play asks first
+        rig.Settle();
+        Assert.False(rig.Shows("GameBoard"));
+        Assert.True(rig.Shows("MainBoard"));
+        Assert.False(QuitGameInAndorid.Asking);
+    }
+
     [Fact]
     public void The_lost_connection_notice_takes_the_focus_and_closes_on_the_back_key()
     {
