@@ -10,13 +10,16 @@ public sealed class PlayerPrefsAESTests : IDisposable
     private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("prefs-aes");
     private readonly LogCapture _log = Debug.Capture();
 
-    public PlayerPrefsAESTests() => Application.SetPersistentDataPath(_dir.FullName);
+    private readonly string? _previousDataPath;
+
+    // this flow's own folder: the process-wide one is left to tests beside it
+    public PlayerPrefsAESTests() => _previousDataPath = Application.UseDataPathInThisFlow(_dir.FullName);
 
     public void Dispose()
     {
         _log.Dispose();
-        Application.SetPersistentDataPath(null);
         PlayerPrefs.Reload();
+        Application.UseDataPathInThisFlow(_previousDataPath);
         _keys.Dispose();
         _dir.Delete(true);
     }
