@@ -9,7 +9,7 @@
 // Per-action changes of the normal answer (requests and the server's own pushes):
 //   server.Override("Desk.Join", Override.Error("full"));             // also Missing("myPlayer"), Late(2),
 //   server.Override("Game.OnFinish", Override.Missing("scoreChange"), times: 1);   // Lost, Ignored, DropConnection()
-// Actions without state (the shop has none) are scripted, and a script replaces the server's own answer:
+// The shop's purchases have no state here: they are scripted, and a script replaces the server's own answer:
 //   server.Script("Shop.BuySkin", _ => Reply.Result(null));
 // Everything sent either way is in server.Frames (ServerFrame: Connection, PlayerId, FromClient, T, Id, A, P, E).
 // State is read and changed under the server's lock: server.Read(s => s.Player(7).Coin), server.Write(...).
