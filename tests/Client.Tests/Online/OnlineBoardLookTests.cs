@@ -47,6 +47,27 @@ public class OnlineBoardLookTests
         rig.AssertDrawnClean();
     }
 
+    /// After a game the clocks stay up while the seat shows its ready flag again: the flag sits between the
+    /// name and the clocks, under neither.
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1920, 1080)]
+    public void The_ready_flag_lies_clear_of_the_name_and_the_clocks(int width, int height)
+    {
+        using var rig = new ScreenRig(LanguageEnum.vi, width, height);
+        GameBoard.Show(GameInfo.OnlinePvp(OnlineGameMode.Normal10), Desk(playing: true, opponent: true));
+        rig.Step();
+        var seat = GameBoard.Ins!.playerInfoItemTop!;
+        seat.Ready = true;
+        seat.timerNode!.SetActive(true);
+        rig.Step();
+        Engine.Rect Of(string path) => Engine.UIRenderer.ScreenRect(rig.Get(path).GetComponent<Engine.RectTransform>()!,
+            rig.Get(path).GetComponentInParent<Engine.Canvas>()!);
+        var flag = Of("GameBoard/TopSeat/Ready");
+        Assert.True(flag.xMin >= Of("GameBoard/TopSeat/Name").xMax, "the flag covers the name");
+        Assert.True(flag.xMax <= Of("GameBoard/TopSeat/Timer").xMin, "the clocks cover the flag");
+    }
+
     public enum Look { Matching, Phrase, CountDown, GameOverWin, Watched }
 
     /// The online looks in the language with the longest texts on the wide window and in English on the
