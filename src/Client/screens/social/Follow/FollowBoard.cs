@@ -90,17 +90,7 @@ public class FollowBoard : UIBehaviour
             if (scroll != null)
             {
                 scroll.StopMovement();
-                var rows = list.OfType<JObject>().ToList();
-                if (rows.Count > 0)
-                {
-                    loading?.SetText(null);
-                    scroll.SetDatas(rows);
-                }
-                else
-                {
-                    scroll.SetDatas(null);
-                    loading?.SetText(LocalizedUtil.t(shown == 1 ? "FOLLOW_BOARD_REFRESH" : "FOLLOW_BOARD_REFRESH_1"));
-                }
+                LoadingItem.ShowRows(loading, scroll, list.OfType<JObject>().ToList(), shown == 1 ? "FOLLOW_BOARD_REFRESH" : "FOLLOW_BOARD_REFRESH_1");
             }
             if (shown == 1) AskNewFans(c);
         }, false);

@@ -245,16 +245,7 @@ public class OnlineSelectBoard : SingleUiBehaviour<OnlineSelectBoard>
                     else Debug.LogWarning("Desk.GetList: 跳过不是对象的一行: " + row);
             }
             else Debug.LogWarning("Desk.GetList: 回复不是列表: " + resp.Ret);
-            if (rows.Count > 0)
-            {
-                loading?.SetText(null);
-                scroll?.SetDatas(rows);
-            }
-            else
-            {
-                scroll?.SetDatas(null);
-                loading?.SetText(LocalizedUtil.t("ONLINE_SELECT_BOARD_REFRESH_WATCH_LIST"));
-            }
+            LoadingItem.ShowRows(loading, scroll, rows, "ONLINE_SELECT_BOARD_REFRESH_WATCH_LIST");
         }, false);
     }
 
