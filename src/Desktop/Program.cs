@@ -249,6 +249,6 @@ public static class Program
     static void OpenInBrowser(string url)
     {
         try { Process.Start(new ProcessStartInfo("xdg-open", url) { UseShellExecute = false }); }
-        catch (Exception e) { Engine.Debug.LogWarning($"could not open {url}: {e.Message}"); }
+        catch (Exception e) { Engine.Debug.LogWarning($"could not open {Application.WithoutQuery(url)}: {e.Message}"); }
     }
 }

@@ -222,13 +222,13 @@ public static class Application
     {
         if (!IsWebUrl(url, out var uri))
         {
-            Debug.LogWarning("OpenURL refused (only http and https): " + url);
+            Debug.LogWarning("OpenURL refused (only http and https): " + WithoutQuery(url));
             return;
         }
         var opener = flowOpener.Value ?? urlOpener;
         if (opener == null)
         {
-            Debug.Log("OpenURL (no opener installed): " + url);
+            Debug.Log("OpenURL (no opener installed): " + WithoutQuery(url));
             return;
         }
         try
@@ -240,6 +240,15 @@ public static class Application
         {
             Debug.LogException(e);
         }
+    }
+
+    /// An address as it may be logged: pages such as the user centre carry a token in their query, so the
+    /// query and the fragment are left out.
+    public static string WithoutQuery(string? url)
+    {
+        if (string.IsNullOrEmpty(url)) return "";
+        int cut = url.IndexOfAny(['?', '#']);
+        return cut < 0 ? url : url[..cut] + "?…";
     }
 
     public static bool IsWebUrl(string? url, [NotNullWhen(true)] out Uri? uri)

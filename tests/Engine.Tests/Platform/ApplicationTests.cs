@@ -73,6 +73,14 @@ public class ApplicationHookTests
             Assert.Equal(["https://example.org/help", "https://example.org/a%20b%22%20--new-window"], opened);
             Assert.Equal(2, log.Warnings.Count(w => w.Message.StartsWith("OpenURL refused")));
             Assert.Contains(log.Warnings, w => w.Message.Contains("file:///home/user/.ssh/id_rsa"));
+
+            // a token in the query never reaches the log, refused or with no opener to take it
+            Application.OpenURL("ftp://example.org/my?token=t0k3n-a");
+            Application.urlOpener = null;
+            Application.OpenURL("https://pages.example.org/user/my.html?data=%7B%22token%22%3A%22t0k3n-b%22%7D");
+            Application.OpenURL("https://pages.example.org/user/my.html#t0k3n-c");
+            Assert.Contains(log.Entries, e => e.Message.Contains("https://pages.example.org/user/my.html"));
+            Assert.DoesNotContain(log.Entries, e => e.Message.Contains("t0k3n"));
         }
         finally
         {
