@@ -29,6 +29,9 @@ sealed class RemoteWalk
 
     public static UIGroup? TopGroup => ModMenu.Ins is { Pages.Count: > 0 } stack ? stack.Pages.Peek().Last?.Value : null;
 
+    /// <summary>The focus stands on an item of the top group (after a group closed, on the one now on top).</summary>
+    public static bool FocusInTop => Focused is { } f && TopGroup?.gameObject?.transform is { } top && Under(f.transform, top);
+
     public static string PathOf(Transform t) => t.parent == null ? t.name.Replace("(Clone)", "") : PathOf(t.parent) + "/" + t.name.Replace("(Clone)", "");
 
     static bool Under(Transform t, Transform root)

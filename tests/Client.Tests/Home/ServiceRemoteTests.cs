@@ -51,6 +51,7 @@ public class ServiceRemoteTests
         s.Settle();
         Assert.Same(home, RemoteWalk.TopGroup);
         Assert.True(s.Rig.Shows("MainBoard"));
+        Assert.True(RemoteWalk.FocusInTop, "the focus is not on the home screen: " + RemoteWalk.Focused?.name);
         Assert.False(QuitGameInAndorid.Asking);
     }
 

@@ -62,5 +62,6 @@ public sealed class SeasonRemoteTests
         Assert.NotSame(group, a.In(() => RemoteWalk.TopGroup));
         Assert.True(a.In(() => Engine.Object.FindObjectOfType<MainBoard>() is { } home && home.gameObject.activeInHierarchy));
         Assert.False(a.In(() => QuitGameInAndorid.Asking));
+        Assert.True(a.In(() => RemoteWalk.FocusInTop), "the focus is not on the home screen: " + a.In(() => RemoteWalk.Focused?.name));
     }
 }

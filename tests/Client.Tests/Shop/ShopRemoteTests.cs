@@ -61,6 +61,7 @@ public class ShopRemoteTests
         Assert.False(rig.Screen.Shows(name));
         Assert.NotSame(group, RemoteWalk.TopGroup);
         Assert.True(rig.Screen.Shows("MainBoard"));
+        Assert.True(RemoteWalk.FocusInTop, "the focus is not on the home screen: " + RemoteWalk.Focused?.name);
         Assert.False(QuitGameInAndorid.Asking);
     }
 

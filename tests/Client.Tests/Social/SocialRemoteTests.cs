@@ -99,6 +99,7 @@ public class SocialRemoteTests
         s.Settle();
         Assert.NotSame(group, RemoteWalk.TopGroup);
         Assert.True(s.Rig.Shows("MainBoard"));
+        Assert.True(RemoteWalk.FocusInTop, "the focus is not on the home screen: " + RemoteWalk.Focused?.name);
         Assert.False(QuitGameInAndorid.Asking);
     }
 
