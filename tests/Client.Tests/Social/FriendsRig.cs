@@ -20,9 +20,9 @@ sealed class FriendsRig : IDisposable
     public readonly FakeNativeHost Host = new();
     public readonly ScreenRig Rig;
 
-    public FriendsRig(LanguageEnum language = LanguageEnum.zh, bool tv = false, Action? seed = null)
+    public FriendsRig(LanguageEnum language = LanguageEnum.zh, bool tv = false, Action? seed = null, int width = 1080, int height = 1920)
     {
-        Rig = new ScreenRig(language, login: true, startUp: true, seed: () =>
+        Rig = new ScreenRig(language, width, height, login: true, startUp: true, seed: () =>
         {
             TimeUtil.Clock = () => Now;
             TimeUtil.Zone = TimeZoneInfo.Utc;

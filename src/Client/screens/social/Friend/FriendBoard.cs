@@ -28,7 +28,7 @@ namespace UI
         public GameObject? msgRedHot;
         public SearchNode? searchNode;
         public SearchNode_TV? searchNode_TV;
-        /// <summary>The template's pad layout.</summary>
+        /// <summary>The pad layout: set by the game area's shape each time the add-friend page opens.</summary>
         public bool isPad;
 
         bool listening;
@@ -136,11 +136,14 @@ namespace UI
         {
             if (!active)
             {
-                SearchPage?.SetActive(false);
+                // both: the window may have changed shape since the page opened
+                searchNode?.SetActive(false);
+                searchNode_TV?.SetActive(false);
                 return;
             }
             StatEvent.好友_添加好友页面.Trigger();
             RefreshRedPoint(null, null);
+            isPad = PadLayout.IsPad(transform);
             SearchPage?.SetActive(true);
             loadingItem?.SetText(null);
         }

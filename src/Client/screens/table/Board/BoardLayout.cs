@@ -5,7 +5,7 @@ namespace UI;
 
 /// Arranges the playing board for the shape of the game area. Phones (a narrow area): seats above and
 /// below the board, the bar of buttons at the bottom, the menu box dropping down from its button. Tablets
-/// and TV (an area at least `PadAspect` wide for its height): the same column shifted left, with the menu
+/// and landscape windows (a pad-shaped area, `PadLayout`): the same column shifted left, with the menu
 /// box standing open in a column of its own on the right. In TV mode the menu box stands open where the
 /// layout puts it. The board takes the room that is left.
 public class BoardLayout : MonoBehaviour
@@ -16,7 +16,6 @@ public class BoardLayout : MonoBehaviour
     public RectTransform? Buttons;
     public RectTransform? MenuBox;
     public GameObject? MenuButton;
-    public float PadAspect = 0.7f;
     /// The width of the menu column of the tablet layout.
     public float PadColumn = 420;
 
@@ -42,7 +41,7 @@ public class BoardLayout : MonoBehaviour
         var rect = ((RectTransform)transform).rect;
         if (rect.width <= 0 || rect.height <= 0) return;
         bool tv = Client.Ins?.Config?.TVMode == true;
-        IsPad = rect.width / rect.height >= PadAspect;
+        IsPad = PadLayout.IsPad(rect);
         if (GetComponent<GameBoard>() is { } board)
         {
             board.isPad = IsPad;

@@ -11,7 +11,6 @@ public class WatchBoardLayout : MonoBehaviour
     public RectTransform? TopSeat;
     public RectTransform? BottomSeat;
     public RectTransform? Chat;
-    public float PadAspect = 0.7f;
     /// The chat's height across the bottom of a phone, and its column's share of a wider area.
     public float ChatHeight = 520;
     public float ChatColumn = 0.42f;
@@ -34,7 +33,7 @@ public class WatchBoardLayout : MonoBehaviour
     {
         var rect = ((RectTransform)transform).rect;
         if (rect.width <= 0 || rect.height <= 0) return;
-        IsPad = rect.width / rect.height >= PadAspect;
+        IsPad = PadLayout.IsPad(rect);
         float column = IsPad ? Mathf.Round(rect.width * ChatColumn) : 0;
         float chat = IsPad ? 0 : ChatHeight;
         float shift = -column / 2;
