@@ -184,6 +184,31 @@ public sealed class OnlineGameOverTests
         if (!enough) Assert.Equal(T(a, "UI_SHOPPROPITEM_ONBUYCLICK"), a.Tip);
     }
 
+    // the coin check shows its own tip and never answers: no localized tip, no leaving the table
+    [Fact]
+    public async Task In_tv_mode_play_again_at_a_ranked_table_short_of_coins_shows_only_the_coin_tip()
+    {
+        static void Tv() => GameClient.ClientConfig.BuildOverrides = ZelPlugin.Data.Json.JObject.OptParse("""{"TVMode":true}""");
+        await using var t = new TableRig(seedA: Tv, seedB: Tv);
+        var a = t.A;
+        a.In(() => ZelPlugin.Localization.StartLanguage.Apply(ZelPlugin.Localization.LanguageEnum.en));
+        foreach (var p in new[] { a, t.B })
+        {
+            t.Server.Write(s => s.Player(p.Id).Bamboo = 300);
+            p.In(() => p.C.Player.Bamboo = 300);
+        }
+        a.In(MainBoard.Show);
+        var d = Ended(t, End.Win, OnlineGameMode.Rank);
+        a.In(() => a.C.Player.SetCoin(MiscConfig.RankModeCost - 1, false));
+        Assert.NotEqual("铜钱不足", T(a, "UI_SHOPPROPITEM_ONBUYCLICK"));
+        Tap(t, a, d, "Buttons/Restart");
+        Assert.Equal("铜钱不足", a.Tip);
+        Assert.Same(d, a.OverDialog);
+        Assert.Empty(a.Sent("Desk.ChangeDesk"));
+        Assert.Empty(a.Sent("Desk.Leave"));
+        Assert.NotNull(a.BoardOrNull);
+    }
+
     /// the field played, the balance after the game, the field it moves to
     public static TheoryData<int, int, int> Moves => new() { { 1, 12_000, 2 }, { 2, 500, 0 } };
 

@@ -155,6 +155,26 @@ public sealed class SeasonMatchTests
         Assert.Equal("0/3", s.A.Text(d.ticketLabel));
     }
 
+    // the coin check shows its own tip in Chinese whatever the language, and never answers
+    [Fact]
+    public async Task In_tv_mode_too_few_coins_for_a_ticket_show_only_the_coin_tip()
+    {
+        await using var s = new SocialRig(seedA: () =>
+            GameClient.ClientConfig.BuildOverrides = ZelPlugin.Data.Json.JObject.OptParse("""{"TVMode":true}"""));
+        s.A.In(() => ZelPlugin.Localization.StartLanguage.Apply(ZelPlugin.Localization.LanguageEnum.en));
+        s.Server.Write(sv => sv.Player(s.A.Id).Tickets = 0);
+        s.A.In(() => s.A.C.Player.SetCoin(499, false));
+        var d = Open(s.A);
+        s.A.Do(d.OnStartClick);
+        var ticket = s.A.Get<GetTicket>();
+        Assert.NotEqual("铜钱不足", s.A.In(() => LocalizedUtil.t("UI_SHOPPROPITEM_ONBUYCLICK")));
+        s.A.Do(ticket.OnBuyClick);
+        Assert.Equal("铜钱不足", s.A.Tip);
+        Assert.Empty(s.A.Sent("Season.BuyTicket"));
+        Assert.Equal(499, s.A.In(() => s.A.C.Player.Coin));
+        Assert.NotNull(s.A.Find<GetTicket>());
+    }
+
     // ---- the result after a game (no board open: side 0, the player's own score) ----
 
     static RankMatchOverDialog Over(SocialPlayer a, int score, int[] changes, float delay = 0.3f)
