@@ -8,8 +8,9 @@ namespace Desktop.Demo;
 /// Starts the client as the desktop does and, once the home screen is up, opens one of the home screen's
 /// service dialogs over it with sample contents, for a look at it without a game server: "sign", "gift",
 /// "gift-evening", "cdkey", "avatar", "nick", "settings", "intro", "lang", "review", "guide" (the phone guide
-/// of TV mode) or "local" (the game choice against the engine). The notice of the lost
-/// connection (there is no server) is put away whenever it comes.
+/// of TV mode), "guide-button" (the home screen's guide button of TV mode, no dialog) or "local" (the game
+/// choice against the engine). The notice of the lost connection (there is no server) is put away whenever
+/// it comes.
 public class ServiceDialogsDemo : MonoBehaviour
 {
     public string dialog = "sign";
@@ -51,6 +52,15 @@ public class ServiceDialogsDemo : MonoBehaviour
             case "lang": ChooseLangDialog.Show(); break;
             case "review": stack.Overlay(RequestPraiseDialog.UINames); break;
             case "guide": GuideMobileDialog.Show(); break;
+            case "guide-button":
+                // the guide switched on after enough games, its dialog already seen
+                GuideBtnShow.showGuide = true;
+                if (GuideBtnShow.Ins is { } guide)
+                {
+                    guide.defaultClick = true;
+                    guide.Show();
+                }
+                break;
             case "local": LocalSelectBoard.Show(); break;
             default: Debug.LogError("ServiceDialogsDemo: no dialog named " + dialog); break;
         }

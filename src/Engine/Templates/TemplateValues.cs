@@ -224,8 +224,19 @@ internal static class TemplateValues
         return t != null ? t.gameObject : throw s.Fail($"no object at path '{path}' in the template");
     }
 
+    /// A path, the object's component of the member's type; or { "obj": path, "component": type name } to
+    /// pick one of several (a member typed as any component would otherwise get the object's transform).
     private static Component ComponentAt(JsonElement v, Type t, ValueScope s)
     {
+        if (v.ValueKind == JsonValueKind.Object)
+        {
+            if (!v.TryGetProperty("obj", out var o) || o.ValueKind != JsonValueKind.String
+                || !v.TryGetProperty("component", out var cn) || cn.ValueKind != JsonValueKind.String || v.EnumerateObject().Count() != 2)
+                throw s.Fail("a component is a path inside the template or { \"obj\": path, \"component\": type }");
+            var type = TypeRegistry.Find(cn.GetString()!, out var problem) ?? throw s.Fail(problem ?? $"no component type {cn.GetString()}");
+            if (!t.IsAssignableFrom(type)) throw s.Fail($"{cn.GetString()} is no {t.Name}");
+            return ObjectAt(o, s).GetComponent(type) ?? throw s.Fail($"the object at '{o.GetString()}' has no {cn.GetString()}");
+        }
         var go = ObjectAt(v, s);
         var c = go.GetComponent(t);
         return c ?? throw s.Fail($"the object at '{v.GetString()}' has no {t.Name}");

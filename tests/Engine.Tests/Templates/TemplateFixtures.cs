@@ -44,6 +44,12 @@ public class PressButton : MonoBehaviour
     private void Press() => presses++;
 }
 
+/// A member typed as any component, as a widget that calls into whichever one it is given.
+public class AnyComponent : MonoBehaviour
+{
+    public Component? target;
+}
+
 public class Dialog : MonoBehaviour
 {
     public Label? TitleText;

@@ -100,6 +100,9 @@ public sealed class TemplateLoadTests : IDisposable
         { """{ "children": [ { "name": "A", "template": "UI/Parts/ButtonRed", "overrides": [ { "path": "Lable" } ] } ] }""", "no object at path 'Lable'", "A > Lable" },
         { """{ "children": [ { "name": "A", "rect": { "anchor": "middle" } } ] }""", "unknown anchor preset", "A" },
         { """{ "childs": [] }""", "unknown node key 'childs'", "(root)" },
+        { """{ "components": [ { "type": "AnyComponent", "target": { "obj": "#", "component": "Label" } } ] }""", "has no Label", "(root) [AnyComponent].target" },
+        { """{ "components": [ { "type": "Label" }, { "type": "PressButton", "label": { "obj": "#", "component": "PressButton" } } ] }""", "PressButton is no Label", "(root) [PressButton].label" },
+        { """{ "components": [ { "type": "AnyComponent", "target": { "obj": "#" } } ] }""", "a component is a path inside the template or", "(root) [AnyComponent].target" },
         // a private field that Instantiate would not copy is no template field
         { """{ "components": [ { "type": "PressButton", "presses": 3 } ] }""", "unknown field 'presses' on PressButton", "(root) [PressButton]" },
         { """{ "children": [ { "name": "A", "template": "UI/Bad" } ] }""", "nests itself", "A" },
@@ -152,6 +155,17 @@ public sealed class TemplateLoadTests : IDisposable
         Assert.StartsWith("Template 'UI/Cb'", error);
         Assert.Contains("(root) [PressButton].onClick[0]", error);
         Assert.Contains(message, error);
+    }
+
+    [Fact]
+    public void A_component_member_can_name_the_type_of_the_component_it_takes()
+    {
+        world.Dir.Write("UI/Any.prefab.json", """
+            { "components": [ { "type": "Label" }, { "type": "PressButton" }, { "type": "AnyComponent", "target": { "obj": "Child", "component": "PressButton" } } ],
+              "children": [ { "name": "Child", "components": [ { "type": "Label" }, { "type": "PressButton" } ] } ] }
+            """);
+        var root = world.Loader.Load<GameObject>("UI/Any")!;
+        Assert.Same(root.transform.Find("Child")!.GetComponent<PressButton>(), root.GetComponent<AnyComponent>()!.target);
     }
 
     [Fact]

@@ -76,6 +76,9 @@ namespace UI
         public void OnSettingClick() => SettingDialog.Show();
         public void OnGuideMobileClick() => GuideMobileDialog.Show();
 
+        // the template's show-by widgets ask this: the phone guide exists on the TV only
+        bool IsTVMode() => C?.Config.TVMode == true;
+
         // ---- screen life ----
 
         public override void OnUIShow(object?[] args)
