@@ -274,7 +274,8 @@ public sealed class PLPassUITests : IDisposable
         tap();
         tap();
         rig.Steps(5);
-        Thread.Sleep(50);
+        // a second request would be on the client's list the moment it was made
+        Assert.Single(ZelPlugin.Http.HttpManager.ins.Pending, r => r.www.url.EndsWith(path, StringComparison.Ordinal));
         Assert.Equal(1, Posts(path));
     }
 

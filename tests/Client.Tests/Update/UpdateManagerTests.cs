@@ -104,7 +104,9 @@ public sealed class UpdateManagerTests : IDisposable
         Check(um);
         um.GotoPatchUpdate();
         um.GoToMainUpdate();
-        for (int i = 0; i < 20; i++) { Thread.Sleep(2); _engine.Step(); }
+        for (int i = 0; i < 20; i++) _engine.Step();
+        // a request would be on the client's list the moment it was made
+        Assert.Empty(HttpManager.ins.Pending);
         Assert.Empty(_server.Http.Requests);
         Assert.Empty(_listener.Calls);
         Assert.Equal(-1, UpdateManager.PatchVersionCode);
@@ -244,7 +246,10 @@ public sealed class UpdateManagerTests : IDisposable
         Pump(() => _listener.Calls.Count == 1);
         um.GotoPatchUpdate();
         Pump(() => _listener.Calls.Any(c => c.StartsWith("DownloadFail")));
-        for (int i = 0; i < 20; i++) { Thread.Sleep(2); _engine.Step(); }
+        // nothing more goes out after the failure: nothing in flight, and still nothing frames later
+        Pump(() => !HttpManager.ins.Pending.Any());
+        for (int i = 0; i < 20; i++) _engine.Step();
+        Assert.Empty(HttpManager.ins.Pending);
         Assert.Single(_listener.Calls, c => c.StartsWith("DownloadFail"));
         Assert.DoesNotContain("DownloadFinish", _listener.Calls);
         var index = IndexFile();
