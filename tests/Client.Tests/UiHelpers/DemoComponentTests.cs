@@ -5,16 +5,23 @@ namespace Client.Tests.UiHelpers;
 
 public sealed class DemoComponentTests : IDisposable
 {
-    readonly HeadlessUI ui = new(1080, 1920, new HeadlessEngine(0.5f));
+    readonly HeadlessEngine engine = new(0.5f);
+    readonly HeadlessUI ui;
     readonly Canvas canvas;
 
     public DemoComponentTests()
     {
+        ui = new HeadlessUI(1080, 1920, engine);
         canvas = ui.AddCanvas("Canvas", 0, new Vector2(1080, 1920));
-        Text.DefaultFont = Resources.Load<Font>("Fonts/NotoSansCJKsc-Regular");
+        // the process's default font is shared by every test: set it to the one they all use
+        Text.DefaultFont = TestFonts.Client;
     }
 
-    public void Dispose() => ui.Dispose();
+    public void Dispose()
+    {
+        ui.Dispose();
+        engine.Dispose();
+    }
 
     SimpleList.SimpleScroller List(string name, float x)
     {
