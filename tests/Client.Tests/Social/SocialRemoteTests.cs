@@ -5,6 +5,7 @@ using UI;
 using Xunit;
 using ZelPlugin.Data.Json;
 using ZelPlugin.Focus;
+using ZelPlugin.Localization;
 using static Client.Tests.Social.FriendsRig;
 
 namespace Client.Tests.Social;
@@ -87,9 +88,19 @@ public class SocialRemoteTests
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void A_screen_is_whole_by_the_remote_and_the_back_key_closes_it(string screen)
+    public void A_screen_is_whole_by_the_remote_and_the_back_key_closes_it(string screen) => Whole(new FriendsRig(tv: true), screen);
+
+    // a TV's own window shape, with longer texts: the layout moves, so the arrows' choices may too
+    [Theory]
+    [InlineData("friends-found")]
+    [InlineData("profile")]
+    [InlineData("wall")]
+    public void In_a_landscape_window_in_Vietnamese_a_screen_is_whole_by_the_remote(string screen) =>
+        Whole(new FriendsRig(LanguageEnum.vi, tv: true, width: 1920, height: 1080), screen);
+
+    static void Whole(FriendsRig rig, string screen)
     {
-        using var s = new FriendsRig(tv: true);
+        using var s = rig;
         Open(s, screen);
         var group = RemoteWalk.TopGroup!;
         var walk = new RemoteWalk(s.Rig).Walk();
