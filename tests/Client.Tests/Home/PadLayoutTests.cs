@@ -1,5 +1,7 @@
 using Client.Tests.Board;
+using Client.Tests.Online;
 using Client.Tests.Social;
+using Game;
 using UI;
 using ZelPlugin.Localization;
 
@@ -29,6 +31,16 @@ public class PadLayoutTests
         Assert.Equal(pad, rig.Board.isPad);
         Assert.Equal(pad, rig.Shows("GameBoard/MenuBox"));
         Assert.Equal(!pad, rig.Shows("GameBoard/TopBar/Menu"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_watching_board_takes_the_pad_layout_by_the_windows_shape(int width, int height, bool pad)
+    {
+        using var rig = new ScreenRig(LanguageEnum.zh, width, height, login: true);
+        WatchBoard.Show(GameInfo.OnlinePvp(OnlineGameMode.Normal10), OnlineBoardLookTests.Desk(playing: true, opponent: true));
+        rig.Step();
+        Assert.Equal(pad, WatchBoard.Ins!.GetComponent<WatchBoardLayout>()!.IsPad);
     }
 
     [Theory]

@@ -12,7 +12,7 @@ namespace Client.Tests.Online;
 /// big count-down.
 public class OnlineBoardLookTests
 {
-    static DeskInfo Desk(bool playing, bool opponent, OnlineGameMode mode = OnlineGameMode.Normal10) => new((JObject)JToken.Parse($$"""
+    internal static DeskInfo Desk(bool playing, bool opponent, OnlineGameMode mode = OnlineGameMode.Normal10) => new((JObject)JToken.Parse($$"""
         {"id": 7, "state": {{(playing ? 2 : 1)}}, "mode": {{(int)mode}}, "watcher": 12,
          "myPlayer": {"id": 1, "name": "棋友一号", "side": 0, "rScore": 1000, "timeUsed": 0, "stepUsed": 1}
          {{(opponent ? """, "oppPlayer": {"id": 2, "name": "Nguyễn Văn Thành", "side": 1, "online": true, "ready": true, "rScore": 1500}""" : "")}}
