@@ -26,6 +26,8 @@ public class BattleInvitationTests
 
     static void Tap(TablePlayer p, Func<BattleDialog, GameObject> what)
     {
+        // the dialog unrolls on the player's own clock before its buttons can be hit
+        Run(p, 0.4f);
         p.Tap(() => what(Dialog(p) ?? throw new InvalidOperationException(p.Name + ": no invitation")));
         p.C.H.Frame();
     }
@@ -58,6 +60,7 @@ public class BattleInvitationTests
         Assert.True(a.In(() => a.C.Client.Friend.InviteBattleRooms.ContainsKey(a.Board.deskInfo!.id)));
 
         b.Still();
+        Run(b, 0.4f);
         var dialog = Dialog(b) ?? throw new InvalidOperationException("no invitation");
         Assert.Equal((true, false), b.In(() => (dialog.friendNode!.activeSelf, dialog.strangerNode!.activeSelf)));
         Assert.Equal(a.In(() => a.C.Player.Me.Name), b.In(() => dialog.player!.nickname!.text));

@@ -3,7 +3,7 @@ using Game;
 
 namespace Client.Tests.Fakes;
 
-// The actions of the modules "User", "Desk" and "Game", the timed gifts and the upload of props.
+// The actions of the modules "User", "Desk" and "Game", the timed gifts and the uploads of props and skins.
 public sealed partial class LoopbackGameServer
 {
     void RegisterUser()
@@ -41,13 +41,19 @@ public sealed partial class LoopbackGameServer
         On("User.UploadCoin", c => { c.Me.Coin = Math.Max(0, c.Int("coin")); return null; });
         On("User.ClearRewardCoin", c => { c.Me.RewardCoin = null; return null; });
         On("User.GetBamboo", c => new JsonObject { ["bamboo"] = c.Me.Bamboo, ["bambooTimes"] = c.Me.BambooTimes });
-        // the props a device uploads are the account's; the shop's purchases are scripted
+        // the props and skins a device uploads are the account's; the shop's purchases are scripted
         On("Shop.UpdateItems", c =>
         {
             if (c.P["items"] is not JsonObject items) throw Fail("parameter \"items\" must be an object");
             foreach (var (type, amount) in items)
                 if (amount is JsonValue v && v.TryGetValue(out int n)) c.Me.Items[type] = n;
             return c.Me.Items.DeepClone();
+        });
+        On("Shop.UpdateSkin", c =>
+        {
+            if (c.P["skin"] is not JsonObject skin) throw Fail("parameter \"skin\" must be an object");
+            c.Me.Skin = (JsonObject)skin.DeepClone();
+            return null;
         });
         // the timed gifts: a midday and an evening window, each given once to an account
         On("Gift.GetState", c => new JsonObject
