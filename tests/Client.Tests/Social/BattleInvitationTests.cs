@@ -141,6 +141,8 @@ public class BattleInvitationTests
         var (a, b) = (t.A, t.B);
         t.Server.Befriend(a.Id, b.Id);
         Invite(t, true);
+        // the first tip of the run: the tip layer makes it now, over the invitation
+        Assert.Null(b.In(() => CommonTip.Ins));
         t.Server.Override("Desk.JoinDesk", Override.Error("the table is gone"), 1);
         Tap(b, d => Button(d, "Accept"));
         t.Rig.Settle();
@@ -148,6 +150,13 @@ public class BattleInvitationTests
         Assert.NotNull(Dialog(b));
         Assert.Null(b.BoardOrNull);
         Assert.Equal("the table is gone", b.Tip);
+        var (tipAt, acceptAt) = b.In(() =>
+        {
+            var drawn = b.C.UI!.Draw().Commands.Where(c => c.Kind == DrawKind.Text).Select(c => c.Graphic).ToList();
+            return (drawn.IndexOf(CommonTip.Ins!.Content), drawn.IndexOf(Button(Dialog(b)!, "Accept").GetComponentInChildren<Text>()));
+        });
+        Assert.True(acceptAt >= 0 && tipAt > acceptAt, $"tip drawn at {tipAt}, the accept button's label at {acceptAt}");
+        Assert.Equal(1, b.In(() => CommonTip.Ins!.CanvasGroup.alpha), 2);
 
         // accepted again, it goes through
         Tap(b, d => Button(d, "Accept"));
