@@ -74,6 +74,31 @@ public class HomeRemoteTests
         Assert.Null(ShopBoard.Ins);
     }
 
+    // the chip is the bar's only way to the own profile: up from the cards and left along the bar reach it
+    [Fact]
+    public void The_player_chip_is_reached_by_the_arrows_and_OK_opens_the_own_profile()
+    {
+        using var rig = TvRig();
+        rig.Screen.Server.On("User.GetUserInfo", Reply.Result(new System.Text.Json.Nodes.JsonObject { ["id"] = 1001, ["name"] = "棋友1001" }));
+        for (int i = 0; i < 8 && !Path(Focused!.transform).Contains("TopPanel"); i++) Press(rig, KeyCode.UpArrow);
+        for (int i = 0; i < 8 && Focused!.name != "Player"; i++) Press(rig, KeyCode.LeftArrow);
+        Assert.EndsWith("TopPanel/Player", Path(Focused!.transform).Replace("(Clone)", ""));
+        Press(rig, KeyCode.Return);
+        // the start's login is still unanswered: the connecting dialog waits for it, then the profile opens
+        rig.Screen.Until(() => rig.Shows("ConnectDialog"));
+        Assert.False(rig.Shows("UserInfoDialog"));
+        ScreenRig.ScriptLogin(rig.Screen.Server, 1001);
+        rig.Screen.Server.RespondAsync(ScreenRig.LoginRequests(rig.Screen.Server)[^1], ScreenRig.LoginReply(1001)).GetAwaiter().GetResult();
+        rig.Screen.Until(() => rig.Shows("UserInfoDialog"));
+        rig.Screen.Run(0.5f);
+        Assert.True(rig.Screen.Find("UserInfoDialog")!.GetComponent<UserInfoDialog>()!.isMine);
+        Assert.Contains("UserInfoDialog", Path(Focused!.transform));
+        Press(rig, KeyCode.Escape);
+        Assert.False(rig.Shows("UserInfoDialog"));
+        Assert.True(rig.Shows("MainBoard"));
+        Assert.False(QuitGameInAndorid.Asking);
+    }
+
     public static TheoryData<string> Dialogs() => new() { "settings", "intro", "lang", "cdkey", "avatar", "nick", "review", "guide", "gift" };
 
     [Theory]
