@@ -10,7 +10,7 @@ namespace Desktop.Demo;
 /// a table of the given mode and coin field as the lobby does, for a look at the online board. With a phrase
 /// it also says that preset phrase once the game has run for a while. `open` brings up the lobby instead:
 /// "lobby" (the match tab), "watch" (the watch tab) or "field" (the coin-field choice for the mode).
-/// `ready` readies the player at a casual table, as a tap on the panel's button does; `shot` holds the
+/// In TV mode the player holds the bamboo a game costs. `ready` readies the player at a casual table, as a tap on the panel's button does; `shot` holds the
 /// screenshot until its look is on screen (see ShotGate): "matching" (the panel looks for an opponent),
 /// "phrase" (a phrase bubble), "countdown" (the big count-down of the player's move), "gameover" (the
 /// game-over dialog's content), "phrases" (the preset phrases opened by `chat`). With `chat` the preset
@@ -63,6 +63,9 @@ public class OnlineDemo : MonoBehaviour
     protected override void Update()
     {
         if (FirstScreenSettled.LoggedIn() is not { } client) return;
+        // A TV game costs bamboo and a first start has none (the server's counts come in after the login):
+        // without it the table sends the player home.
+        if (client.Config.TVMode && client.Player.Bamboo < Defines.enterBambooPay) client.Player.Bamboo = Defines.enterBambooPay;
         if (!_joined)
         {
             _joined = true;
