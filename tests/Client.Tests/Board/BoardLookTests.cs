@@ -67,4 +67,45 @@ public class BoardLookTests
         Assert.True(rig.Shows("GameBoard/Buttons/Undo") && rig.Shows("GameBoard/Buttons/Hint") && rig.Shows("GameBoard/Buttons/Restart"));
         rig.Screen.AssertDrawnClean();
     }
+
+    // in TV mode the menu box stands open: on a phone-shaped window it must leave the top seat's frame and
+    // clocks (and the bar's title) uncovered, on the local and the online board alike
+    [Theory]
+    [InlineData(LanguageEnum.zh, false)]
+    [InlineData(LanguageEnum.zht, false)]
+    [InlineData(LanguageEnum.en, false)]
+    [InlineData(LanguageEnum.vi, false)]
+    [InlineData(LanguageEnum.zh, true)]
+    [InlineData(LanguageEnum.zht, true)]
+    [InlineData(LanguageEnum.en, true)]
+    [InlineData(LanguageEnum.vi, true)]
+    public void The_tv_menu_box_leaves_the_top_seat_uncovered_on_a_phone(LanguageEnum lang, bool online)
+    {
+        using var board = new BoardRig(lang, 540, 960);
+        var rig = board.Screen;
+        rig.Client.Config.TVMode = true;
+        if (online)
+        {
+            GameBoard.Show(GameInfo.OnlinePvp(OnlineGameMode.Normal10),
+                Client.Tests.Online.OnlineBoardLookTests.Desk(playing: true, opponent: true));
+            rig.Step();
+        }
+        else board.StartAgainstEngine(2);
+        rig.Step();
+        Assert.True(rig.Shows("GameBoard/MenuBox"));
+        Assert.False(GameBoard.Ins!.isPad);
+        Rect Of(string path) => UIRenderer.ScreenRect(rig.Get(path).GetComponent<RectTransform>()!,
+            rig.Get(path).GetComponentInParent<Canvas>()!);
+        var box = Of("GameBoard/MenuBox");
+        Assert.False(box.Overlaps(Of("GameBoard/TopSeat")), $"the menu box {box} covers the top seat {Of("GameBoard/TopSeat")}");
+        if (online)
+        {
+            Assert.True(rig.Shows("GameBoard/TopSeat/Timer"));
+            Assert.False(box.Overlaps(Of("GameBoard/TopSeat/Timer")), "the menu box covers the opponent's clocks");
+        }
+        foreach (var title in rig.Get("GameBoard/TopBar/Title").GetComponentsInChildren<Text>())
+            Assert.False(box.Overlaps(UIRenderer.ScreenRect((RectTransform)title.transform, title.GetComponentInParent<Canvas>()!)),
+                "the menu box covers the title");
+        rig.AssertDrawnClean();
+    }
 }

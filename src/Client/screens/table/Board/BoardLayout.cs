@@ -7,7 +7,8 @@ namespace UI;
 /// below the board, the bar of buttons at the bottom, the menu box dropping down from its button. Tablets
 /// and landscape windows (a pad-shaped area, `PadLayout`): the same column shifted left, with the menu
 /// box standing open in a column of its own on the right. In TV mode the menu box stands open where the
-/// layout puts it. The board takes the room that is left.
+/// layout puts it; on a phone it takes a band of its own under the top bar, as the open box would cover the
+/// top seat's clocks and the bar's title has no room beside it. The board takes the room that is left.
 public class BoardLayout : MonoBehaviour
 {
     public RectTransform? Board;
@@ -51,7 +52,8 @@ public class BoardLayout : MonoBehaviour
         float column = IsPad ? PadColumn : 0;
         float shift = -column / 2;
         float width = rect.width - column - 40;
-        float above = TopBar + SeatGap + SeatHeight;
+        float band = tv && !IsPad && MenuBox != null ? BoxHeight(MenuBox) + SeatGap : 0;
+        float above = TopBar + band + SeatGap + SeatHeight;
         float below = ButtonBar + SeatGap + SeatHeight;
         float room = rect.height - above - below;
         float scale = Mathf.Min(width / BoardWidth, room / BoardHeight);
@@ -64,7 +66,7 @@ public class BoardLayout : MonoBehaviour
         if (TopSeat != null)
         {
             TopSeat.sizeDelta = new Vector2(seatWidth, SeatHeight);
-            TopSeat.anchoredPosition = new Vector2(shift, -(TopBar + SeatGap + SeatHeight / 2));
+            TopSeat.anchoredPosition = new Vector2(shift, -(TopBar + band + SeatGap + SeatHeight / 2));
         }
         if (BottomSeat != null)
         {
@@ -92,6 +94,22 @@ public class BoardLayout : MonoBehaviour
                 MenuBox.anchoredPosition = new Vector2(-24, -TopBar + 6);
             }
         }
+    }
+
+    // The open box's height from its shown entries: its size fitter only runs as the frame is laid out.
+    static float BoxHeight(RectTransform box)
+    {
+        float height = 0;
+        int count = 0;
+        foreach (Transform child in box)
+            if (child.gameObject.activeSelf && child is RectTransform r)
+            {
+                height += r.sizeDelta.y;
+                count++;
+            }
+        if (box.GetComponent<VerticalLayoutGroup>() is { } column)
+            height += column.padding.vertical + (count > 1 ? column.spacing * (count - 1) : 0);
+        return height;
     }
 
     // Narrows the bar to the column when its buttons are wider than it (three buttons in the tablet layout).
