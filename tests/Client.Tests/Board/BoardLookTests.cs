@@ -108,4 +108,31 @@ public class BoardLookTests
                 "the menu box covers the title");
         rig.AssertDrawnClean();
     }
+
+    // a record's replay opens its menu box with three entries, so its band under the bar is the tallest:
+    // the box must still leave the board (and a shown top seat) uncovered, and the screen draw clean
+    [Theory]
+    [InlineData(LanguageEnum.zh)]
+    [InlineData(LanguageEnum.zht)]
+    [InlineData(LanguageEnum.en)]
+    [InlineData(LanguageEnum.vi)]
+    public void The_tv_menu_box_of_a_replay_leaves_the_seat_and_the_board_uncovered_on_a_phone(LanguageEnum lang)
+    {
+        using var board = new BoardRig(lang, 540, 960);
+        var rig = board.Screen;
+        rig.Client.Config.TVMode = true;
+        GameBoard.Show(GameInfo.ViewRecord(new CChessRecord(null, new List<int> { CChessUtil.MOVE(BoardRig.Sq("h2"), BoardRig.Sq("e2")) },
+            GameResult.None, -1), new PlayerInfo { ID = 7, Name = "甲" }, null, false), null);
+        rig.Step();
+        board.Settle();
+        Assert.True(rig.Shows("GameBoard/MenuBox"));
+        Rect Of(RectTransform rt) => UIRenderer.ScreenRect(rt, rt.GetComponentInParent<Canvas>()!);
+        Rect OfPath(string path) => Of(rig.Get(path).GetComponent<RectTransform>()!);
+        var box = OfPath("GameBoard/MenuBox");
+        if (rig.Shows("GameBoard/TopSeat"))
+            Assert.False(box.Overlaps(OfPath("GameBoard/TopSeat")), $"the menu box {box} covers the top seat {OfPath("GameBoard/TopSeat")}");
+        var layout = GameBoard.Ins!.GetComponent<BoardLayout>()!;
+        Assert.False(box.Overlaps(Of(layout.Board!)), $"the menu box {box} covers the board {Of(layout.Board!)}");
+        rig.AssertDrawnClean();
+    }
 }
