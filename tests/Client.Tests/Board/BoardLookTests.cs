@@ -135,4 +135,34 @@ public class BoardLookTests
         Assert.False(box.Overlaps(Of(layout.Board!)), $"the menu box {box} covers the board {Of(layout.Board!)}");
         rig.AssertDrawnClean();
     }
+
+    // the replay's counter sits in the top bar under the title: clear of the title and above the bar's gold
+    // edge (the stripe 16 px of 152 from the sprite's bottom), not struck through by it
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_replays_move_counter_sits_between_the_title_and_the_bars_edge(LanguageEnum lang, int width, int height)
+    {
+        using var board = new BoardRig(lang, width, height);
+        var rig = board.Screen;
+        var moves = new List<int> { CChessUtil.MOVE(BoardRig.Sq("h2"), BoardRig.Sq("e2")), CChessUtil.MOVE(BoardRig.Sq("h9"), BoardRig.Sq("g7")),
+            CChessUtil.MOVE(BoardRig.Sq("h0"), BoardRig.Sq("g2")) };
+        GameBoard.Show(GameInfo.ViewRecord(new CChessRecord(null, moves, GameResult.GiveUp, 0), new PlayerInfo { ID = 7, Name = "甲" }, null, false), null);
+        rig.Step();
+        board.Settle();
+        board.Chess.NextMove();
+        board.Settle();
+        board.Chess.NextMove();
+        board.Settle();
+
+        var dump = Desktop.Checks.DrawDump.Capture(rig.Draw());
+        Desktop.Checks.DumpEntry Drawn(string end) => Assert.Single(dump.Entries, e => e.Path.EndsWith(end));
+        var counter = Drawn("TopBar/Replay/StepNum");
+        Assert.EndsWith("2/3", counter.Text);
+        var title = Drawn("TopBar/Title/ViewRecord");
+        var bar = Drawn("GameBoard/TopBar").Bounds;
+        float edge = bar.Y + bar.H * 136 / 152;
+        Assert.True(counter.Body!.Value.Bottom <= edge, $"the counter {counter.Body} runs into the bar's edge at y {edge:F0}");
+        Assert.True(counter.Body!.Value.Y >= title.Body!.Value.Bottom, $"the counter {counter.Body} runs into the title {title.Body}");
+        rig.AssertDrawnClean();
+    }
 }
