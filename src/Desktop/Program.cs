@@ -30,6 +30,7 @@ public static class Program
             return 2;
         }
         Options = o;
+        if (o.Template == null) StartJitProfile();
         // numbers read with "." in every language, whatever the system's locale
         System.Globalization.CultureInfo.DefaultThreadCurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
         System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
@@ -37,6 +38,17 @@ public static class Program
     }
 
     static ScriptInput? script;
+
+    public const string JitProfile = "client-start.jitprofile";
+
+    /// Most of a first start's frames wait for the JIT. The methods a client run compiles are recorded next
+    /// to the program, and the next run compiles them ahead on spare cores while it starts. A profile that
+    /// is missing, stale (another build) or cannot be written only costs that speed.
+    static void StartJitProfile()
+    {
+        System.Runtime.ProfileOptimization.SetProfileRoot(AppContext.BaseDirectory);
+        System.Runtime.ProfileOptimization.StartProfile(JitProfile);
+    }
 
     /// The host application's side of the client's native bridge, and the build values of this run.
     static void InstallHost(DesktopOptions o)
