@@ -1,9 +1,9 @@
 // Screenshot sweep: runs the desktop program in a real window under Xvfb over every screen of a list, in
 // each language and window shape, saves each screenshot and draw-list dump, runs the draw-list checks on
-// each dump and composes one contact sheet of labelled thumbnails.
+// each dump and composes a contact sheet of labelled thumbnails, a few screens a page.
 //
 //   dotnet run --project tools/ScreenSweep -- [--only NAME,...] [--lang zh,...] [--shape phone,...]
-//       [--list FILE] [--out DIR] [--jobs N] [--frames N]
+//       [--list FILE] [--out DIR] [--jobs N] [--frames N] [--sheet-lines N]
 //   dotnet run --project tools/ScreenSweep -- --check FILE.dump ...     (the checks alone, on saved dumps)
 //
 // Exit code 0 when every check passed, 1 when a check found something or a run failed, 2 for bad options.
@@ -47,6 +47,7 @@ public static class Program
           --list FILE          the screen list (default: tools/ScreenSweep/screens.txt)
           --out DIR            where screenshots, dumps, the report and the contact sheet go
                                (default: artifacts/sweep, emptied first)
+          --sheet-lines N      screens on each page of the contact sheet (default 2)
           --jobs N             windows at once, each on its own Xvfb display (default 4)
           --frames N           frames before the screenshot when a screen's line names none (default 8)
           --check FILE...      run the draw-list checks on saved --dump outputs and print what they find
@@ -64,7 +65,7 @@ public static class Program
         string? only = null, list = null, outDir = null;
         var langs = DictionaryKeys.Languages.ToList();
         var shapes = Shapes.ToList();
-        int jobs = 4, frames = 8;
+        int jobs = 4, frames = 8, sheetLines = ContactSheet.DefaultLinesPerPage;
         var check = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
@@ -87,12 +88,12 @@ public static class Program
                         return Bad($"--shape: '{string.Join(',', s)}' is not a list of {string.Join(", ", Shapes.Select(p => p.Name))}");
                     shapes = s.Select(x => Shapes.First(p => p.Name == x)).ToList();
                     break;
-                case "--jobs" or "--frames":
+                case "--jobs" or "--frames" or "--sheet-lines":
                     var option = args[i];
                     var n = Next();
                     if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int v) || v < 1 || v > 64)
                         return Bad($"{option}: '{n}' is not a whole number from 1 to 64");
-                    if (option == "--jobs") jobs = v; else frames = v;
+                    if (option == "--jobs") jobs = v; else if (option == "--frames") frames = v; else sheetLines = v;
                     break;
                 case "--check":
                     while (Next() is { } f) check.Add(f);
@@ -130,21 +131,23 @@ public static class Program
 
         var shots = entries.SelectMany(e => shapes.SelectMany(s => langs.Select(l => new Shot { Screen = e, Shape = s, Lang = l }))).ToList();
         Console.WriteLine($"{shots.Count} screenshots: {entries.Count} screens x {shapes.Count} shapes x {langs.Count} languages, {jobs} at a time");
+        // named before the runs: the checkout may move on while they take their half hour
+        var title = $"Screen sweep {DateTime.Now:yyyy-MM-dd HH:mm} · {GitCommit(root)}";
         var watch = Stopwatch.StartNew();
         using (var displays = Displays.Open(Math.Min(jobs, shots.Count), out var displayError))
         {
             if (displays == null) return Fail(displayError!);
             Runner.RunAll(shots, displays, root, outDir, frames, keys);
         }
-        var sheet = Path.Combine(outDir, "contact-sheet.png");
-        ContactSheet.Compose(shots, sheet, $"Screen sweep {DateTime.Now:yyyy-MM-dd HH:mm} · {GitCommit(root)}");
+        var pages = ContactSheet.Compose(shots, outDir, title, sheetLines);
         var report = Path.Combine(outDir, "report.txt");
         File.WriteAllText(report, Report(shots));
         int faulty = shots.Count(s => s.Failure != null || s.Faults.Count > 0);
         Console.WriteLine($"{shots.Count - faulty} clean, {faulty} with findings ({shots.Sum(s => s.Faults.Count)} faults, "
             + $"{shots.Count(s => s.Failure != null)} failed runs) in {watch.Elapsed.TotalSeconds:F0} s");
         Console.WriteLine("report: " + report);
-        Console.WriteLine("contact sheet: " + sheet);
+        Console.WriteLine($"contact sheet: {pages.Count} pages, {Path.Combine(outDir, ContactSheet.PageName(1))}"
+            + (pages.Count > 1 ? $" to {ContactSheet.PageName(pages.Count)}" : "") + $", index {Path.Combine(outDir, ContactSheet.IndexName)}");
         return faulty == 0 ? 0 : 1;
     }
 
