@@ -169,6 +169,10 @@ public static class Program
         var clock = Stopwatch.StartNew();
         double last = 0, frameTime = o.Bench || o.BenchBoard ? 0 : 1.0 / 60;
         var gate = new FrameGate();
+        // pictures get their GPU copies in the frame that decodes them: the first screens' pictures, read while
+        // the loading view shows, are not uploaded by the frame that opens those screens
+        var decoded = new System.Collections.Concurrent.ConcurrentQueue<Engine.Texture2D>();
+        Resources.loader.PictureDecoded += decoded.Enqueue;
         while (quitCode == null)
         {
             if (Raylib.WindowShouldClose() || script is { CloseRequested: true })
@@ -197,6 +201,8 @@ public static class Program
             long t1 = Stopwatch.GetTimestamp();
             UIRenderer.Build(UISystem.DrawList, w, h);
             long t2 = Stopwatch.GetTimestamp();
+            while (decoded.TryDequeue(out var picture))
+                if (picture) drawer.Upload(picture);
             audio?.Update();
             frame++;
             if (!Demo.ShotGate.Holding(now)) counted++;

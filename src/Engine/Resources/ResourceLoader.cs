@@ -41,6 +41,10 @@ public sealed class ResourceLoader
 
     public string Root { get; }
 
+    /// Told of each packaged picture once it is decoded (a cache hit is not told again), so a renderer can
+    /// make its copy before the picture is first drawn. Called on the loading thread, under the loader's lock.
+    public event Action<Texture2D>? PictureDecoded;
+
     /// Builds templates for <see cref="Kind.Template"/> files; set by the template system.
     internal Func<ResourceLoader, string, FileEntry, Object?>? templateFactory;
 
@@ -303,6 +307,7 @@ public sealed class ResourceLoader
     {
         var tex = Texture2D.Decode(File.ReadAllBytes(file.FullPath), file.Name);
         if (tex == null) Debug.LogWarning($"Resources: '{file.RelativePath}' is no picture");
+        else PictureDecoded?.Invoke(tex);
         return tex;
     });
 

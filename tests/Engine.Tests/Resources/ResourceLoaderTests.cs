@@ -168,6 +168,24 @@ public sealed class ResourceLoaderTests : IDisposable
     }
 
     [Fact]
+    public void Each_decoded_picture_is_told_once_so_a_renderer_can_copy_it_ahead()
+    {
+        var told = new List<Texture2D>();
+        loader.PictureDecoded += told.Add;
+        var plain = loader.Load<Texture2D>("Pics/Plain");
+        loader.Load<Sprite>("Pics/Plain"); // the same file as a sprite: a cache hit
+        var sheet = loader.Load<Sprite>("UI/Sprites/Buttons/btn_red")!.texture;
+        loader.LoadAll<Sprite>("UI/Sprites/Buttons");
+        using (Debug.Capture()) loader.Load<Texture2D>("Pics/Broken");
+        Assert.Equal(new[] { plain, sheet }, told);
+
+        // a fresh decode after the cache is dropped is a new picture to copy
+        loader.UnloadUnusedAssets();
+        var again = loader.Load<Texture2D>("Pics/Plain");
+        Assert.Equal(new[] { plain, sheet, again }, told);
+    }
+
+    [Fact]
     public void Unloading_drops_the_cache()
     {
         var a = loader.Load<Texture2D>("Pics/Plain");
