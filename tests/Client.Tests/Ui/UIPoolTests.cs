@@ -114,6 +114,37 @@ public sealed class UIPoolTests : IDisposable
         Assert.True(c == null && d == null);
     }
 
+    public sealed class Waker : MonoBehaviour
+    {
+        protected override void Awake() => Rec.Log.Add("awake");
+        protected override void OnEnable() => Rec.Log.Add("enable");
+    }
+
+    [Fact]
+    public void A_prewarmed_instance_sleeps_until_handed_out_and_then_wakes_as_a_new_one_would()
+    {
+        _template.AddComponent<Waker>();
+        var fresh = _pool.Spawn(_template);
+        var wakeOfANewOne = string.Join(" ", Rec.Log);
+        Assert.Equal("awake enable P.spawn", wakeOfANewOne);
+
+        var other = GameObject.CreateAsset("Q");
+        other.AddComponent<Rec>();
+        other.AddComponent<Waker>();
+        Rec.Log.Clear();
+        _pool.Prewarm(other);
+        _pool.Prewarm(other); // one kept ahead is enough
+        _engine.Step();
+        Assert.Empty(Rec.Log);
+
+        var a = _pool.Spawn(other);
+        Assert.Equal(wakeOfANewOne.Replace("P.", "Q."), string.Join(" ", Rec.Log));
+        Assert.True(a.activeInHierarchy);
+        Assert.Same(_pool.transform, a.transform.parent);
+        Assert.Equal(fresh.transform.parent, a.transform.parent);
+        Assert.NotSame(a, _pool.Spawn(other)); // the next one is made on the spot
+    }
+
     [Fact]
     public void PoolTestButtons()
     {

@@ -84,6 +84,28 @@ namespace ZelUI
             return ins;
         }
 
+        /// <summary>Makes an instance of the template ahead of its first use and keeps it as a given-back one, so
+        /// the frame that opens the screen does not also build it. It sleeps (no Awake, no OnEnable) until it is
+        /// handed out; a template that already has one kept is left alone.</summary>
+        public void Prewarm(GameObject template)
+        {
+            if (!_prefabToList.TryGetValue(template, out var list))
+            {
+                list = new UIPoolObjList(transform);
+                _prefabToList.Add(template, list);
+            }
+            if (list._despawned.Count > 0) return;
+            // made under a sleeping holder, so no component of it wakes on the way
+            var holder = new GameObject("Prewarm");
+            holder.SetActive(false);
+            holder.transform.SetParent(transform, false);
+            var ins = Engine.Object.Instantiate(template, holder.transform, false);
+            ins.SetActive(false);
+            ins.transform.SetParent(transform, false);
+            Engine.Object.Destroy(holder);
+            list._despawned.Add(ins);
+        }
+
         public void Despawn(GameObject? ins, bool destroy)
         {
             if (!IsAlive(ins) || !_insToList.TryGetValue(ins!, out var list)) return;

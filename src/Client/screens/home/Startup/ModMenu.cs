@@ -86,21 +86,24 @@ namespace UI
             FocusManager.Ins.Enable = client.Config.TVMode;
             UpdateManager.Ins.Init(client.Config.VersionCode, false);
             AudioManager.Create();
-            Prefetch();
+            Prefetch(client.Config.TVMode);
             client.Init(OnClientReady);
         }
 
-        /// <summary>The first screens' templates (and so their pictures) and the music are read while the
-        /// loading view is up, so the frame that opens them does not also decode them.</summary>
-        static void Prefetch()
+        /// <summary>The first screens' templates (and so their pictures) and the music are read, and the screens
+        /// built asleep, while the loading view is up, so the frame that opens them does not also decode and
+        /// build them.</summary>
+        void Prefetch(bool tvMode)
         {
-            foreach (var name in FirstScreens) UIMod.GetPrefab(name);
+            // the start screen is skipped in TV mode
+            foreach (var name in tvMode ? MainBoard.UINames : FirstScreens)
+                if (GetPrefab(name) is { } template) Prewarm(template);
             // the home screen starts a track: its file is read here too
             if (AudioManager.Ins is { } audio)
                 foreach (var track in audio.MusicList) UResources.Load<AudioClip>(track);
         }
 
-        static readonly string[] FirstScreens = { StartBoard.UIName, TopPanel.UIName, "UI/MainBoard" };
+        static readonly string[] FirstScreens = [StartBoard.UIName, .. MainBoard.UINames];
 
         void OnClientReady()
         {
