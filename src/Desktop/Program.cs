@@ -213,7 +213,6 @@ public static class Program
             if (render)
             {
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(new Raylib_cs.Color(18, 14, 12, 255));
                 drawer.Draw(UISystem.DrawList, w, h);
                 if (lastFrame && o.Screenshot != null) SaveScreenshot(o.Screenshot);
                 if (lastFrame && o.Dump) Dump(UISystem.DrawList);

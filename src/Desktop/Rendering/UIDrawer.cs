@@ -20,6 +20,8 @@ public sealed class UIDrawer : IDisposable
         public int Version;
         public int Width, Height;
         public WeakReference<ETexture> Owner = null!;
+        // texel rectangles (inclusive, top row first) known to be fully opaque or not, for this version
+        public readonly Dictionary<(int x0, int y0, int x1, int y1), bool> Opaque = new();
     }
 
     // what every fragment shader here declares: Raylib's default vertex outputs and uniforms, and the colour out
@@ -90,19 +92,28 @@ public sealed class UIDrawer : IDisposable
         if (maskShader.Id != 0 && maskShader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(maskShader);
     }
 
+    /// What the window shows where nothing is drawn.
+    public Raylib_cs.Color Background = new(18, 14, 12, 255);
+
+    /// Clears the frame and draws the list on it.
     public void Draw(DrawList list, int screenWidth, int screenHeight)
     {
         screenH = screenHeight;
         DrawCalls = 0;
         Rlgl.DisableBackfaceCulling();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ClearColor(Background.R, Background.G, Background.B, Background.A);
         if (stencilReady)
         {
-            Rlgl.DrawRenderBatchActive();
+            // colour, depth and stencil in one clear: a software renderer clears a combined depth-stencil
+            // buffer far faster whole than its stencil bits alone
             Gl.StencilMask(0xFF);
-            Gl.Clear(Gl.StencilBufferBit);
+            Gl.Clear(Gl.ColorBufferBit | Gl.DepthBufferBit | Gl.StencilBufferBit);
             Gl.Disable(Gl.StencilTest);
             stencilRef = 0;
         }
+        else Rlgl.ClearScreenBuffers();
+        blending = true;
         Engine.Rect? clip = null;
         bool clipping = false, greyOn = false;
         foreach (var cmd in list.Commands)
@@ -122,6 +133,7 @@ public sealed class UIDrawer : IDisposable
             }
             if (cmd.Mask != MaskOp.None)
             {
+                SetBlending(true);
                 if (greyOn) { Raylib.EndShaderMode(); greyOn = false; }
                 DrawMask(cmd);
                 DrawCalls++;
@@ -135,13 +147,76 @@ public sealed class UIDrawer : IDisposable
                 if (wantGrey) Raylib.BeginShaderMode(grey);
                 greyOn = wantGrey;
             }
-            if (cmd.Kind == DrawKind.Text) DrawText(cmd);
-            else DrawMesh(cmd);
+            if (cmd.Kind == DrawKind.Text)
+            {
+                SetBlending(true);
+                DrawText(cmd);
+            }
+            else
+            {
+                var slot = cmd.Texture != null ? Slot(cmd.Texture) : null;
+                // an opaque mesh replaces what is under it: blending would give the same pixels, slower
+                SetBlending(wantGrey || !Opaque(cmd, slot));
+                DrawMesh(cmd, slot?.Texture.Id ?? Rlgl.GetTextureIdDefault());
+            }
             DrawCalls++;
         }
+        SetBlending(true);
         if (greyOn) Raylib.EndShaderMode();
         if (stencilReady && stencilRef != 0) SetStencilTest(0);
         if (clipping) Raylib.EndScissorMode();
+    }
+
+    bool blending = true;
+
+    void SetBlending(bool on)
+    {
+        if (on == blending) return;
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        blending = on;
+    }
+
+    /// Whether every pixel the mesh covers comes out fully opaque: opaque vertex colours, and no texel the
+    /// bilinear filter may read under its texture coordinates with any transparency.
+    static bool Opaque(DrawCommand cmd, TextureSlot? slot)
+    {
+        var verts = cmd.Vertices;
+        var idx = cmd.Indices;
+        if (idx.Count < 3) return false;
+        float u0 = float.MaxValue, v0 = float.MaxValue, u1 = float.MinValue, v1 = float.MinValue;
+        foreach (int i in idx)
+        {
+            var v = verts[i];
+            if (v.color.a != 255) return false;
+            u0 = MathF.Min(u0, v.uv0.x);
+            u1 = MathF.Max(u1, v.uv0.x);
+            v0 = MathF.Min(v0, v.uv0.y);
+            v1 = MathF.Max(v1, v.uv0.y);
+        }
+        if (slot == null || cmd.Texture is not { } tex) return true;
+        int w = tex.width, h = tex.height;
+        (int, int, int, int) rect;
+        if (tex.wrapMode == TextureWrapMode.Repeat) rect = (0, 0, w - 1, h - 1);
+        else
+        {
+            // the filter reads the texel under a sample and the next one; rows run from the top (v = 1)
+            int x0 = (int)MathF.Floor(u0 * w - 0.5f), x1 = (int)MathF.Floor(u1 * w - 0.5f) + 1;
+            int y0 = (int)MathF.Floor((1 - v1) * h - 0.5f), y1 = (int)MathF.Floor((1 - v0) * h - 0.5f) + 1;
+            rect = (Math.Clamp(x0, 0, w - 1), Math.Clamp(y0, 0, h - 1), Math.Clamp(x1, 0, w - 1), Math.Clamp(y1, 0, h - 1));
+        }
+        if (slot.Opaque.TryGetValue(rect, out bool known)) return known;
+        if (slot.Opaque.Count >= 1024) slot.Opaque.Clear();
+        return slot.Opaque[rect] = AllOpaque(tex.pixels, w, rect);
+    }
+
+    static bool AllOpaque(byte[] pixels, int width, (int x0, int y0, int x1, int y1) r)
+    {
+        for (int y = r.y0; y <= r.y1; y++)
+            for (int o = (y * width + r.x0) * 4 + 3, end = (y * width + r.x1) * 4 + 3; o <= end; o += 4)
+                if (pixels[o] != 255) return false;
+        return true;
     }
 
     // later draws show only where the stencil holds this mask level (0: everywhere)
@@ -185,9 +260,10 @@ public sealed class UIDrawer : IDisposable
 
     static bool SameClip(Engine.Rect? a, Engine.Rect? b) => a is null ? b is null : b is { } y && a.Value == y;
 
-    void DrawMesh(DrawCommand cmd)
+    void DrawMesh(DrawCommand cmd) => DrawMesh(cmd, cmd.Texture != null ? Upload(cmd.Texture).Id : Rlgl.GetTextureIdDefault());
+
+    void DrawMesh(DrawCommand cmd, uint tex)
     {
-        uint tex = cmd.Texture != null ? Upload(cmd.Texture).Id : Rlgl.GetTextureIdDefault();
         var verts = cmd.Vertices;
         var idx = cmd.Indices;
         // triangles go out as quads with the last corner repeated, the batch mode the rest of Raylib's 2D uses
@@ -283,16 +359,19 @@ public sealed class UIDrawer : IDisposable
     }
 
     /// The GPU copy of a texture, uploaded on first use and again when its pixels change.
-    public RTexture Upload(ETexture tex)
+    public RTexture Upload(ETexture tex) => Slot(tex).Texture;
+
+    TextureSlot Slot(ETexture tex)
     {
         if (tex.backendHandle is TextureSlot slot)
         {
-            if (slot.Version == tex.updateCount) return slot.Texture;
+            if (slot.Version == tex.updateCount) return slot;
             if (slot.Width == tex.width && slot.Height == tex.height)
             {
                 unsafe { fixed (byte* p = tex.pixels) Raylib.UpdateTexture(slot.Texture, p); }
                 slot.Version = tex.updateCount;
-                return slot.Texture;
+                slot.Opaque.Clear();
+                return slot;
             }
             Raylib.UnloadTexture(slot.Texture);
             slots.Remove(slot);
@@ -310,6 +389,6 @@ public sealed class UIDrawer : IDisposable
         Raylib.SetTextureWrap(slot.Texture, tex.wrapMode == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         slots.Add(slot);
         tex.backendHandle = slot;
-        return slot.Texture;
+        return slot;
     }
 }
