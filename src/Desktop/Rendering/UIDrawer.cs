@@ -64,9 +64,11 @@ public sealed class UIDrawer : IDisposable
     int screenH;
 
     public int DrawCalls { get; private set; }
+    readonly Occlusion.OpaqueTexels opaqueTexels;
 
     public UIDrawer()
     {
+        opaqueTexels = TexelsOpaque;
         grey = Raylib.LoadShaderFromMemory(null, GreyFragment);
         greyReady = grey.Id != 0 && grey.Id != Rlgl.GetShaderIdDefault();
         if (!greyReady) Debug.LogError("UI/Default-Grey: the grey shader did not compile; grey images draw in colour");
@@ -114,23 +116,16 @@ public sealed class UIDrawer : IDisposable
         }
         else Rlgl.ClearScreenBuffers();
         blending = true;
-        Engine.Rect? clip = null;
-        bool clipping = false, greyOn = false;
-        foreach (var cmd in list.Commands)
+        scissor = null;
+        bool greyOn = false;
+        var screen = new PixelRect(0, 0, screenWidth, screenHeight);
+        occlusion.Plan(list.Commands, screenWidth, screenHeight, opaqueTexels);
+        var commands = list.Commands;
+        for (int n = 0; n < commands.Count; n++)
         {
-            if (!SameClip(clip, cmd.Clip) || !clipping && cmd.Clip != null)
-            {
-                if (clipping) Raylib.EndScissorMode();
-                clipping = false;
-                clip = cmd.Clip;
-                if (clip is { } c)
-                {
-                    int x0 = (int)MathF.Floor(c.xMin), x1 = (int)MathF.Ceiling(c.xMax);
-                    int top = (int)MathF.Floor(screenHeight - c.yMax), bottom = (int)MathF.Ceiling(screenHeight - c.yMin);
-                    Raylib.BeginScissorMode(x0, top, Math.Max(0, x1 - x0), Math.Max(0, bottom - top));
-                    clipping = true;
-                }
-            }
+            var cmd = commands[n];
+            if (occlusion.IsHidden(n)) continue;
+            SetScissor(cmd.Clip != null ? Occlusion.ClipBox(cmd, screen, screenHeight) : null);
             if (cmd.Mask != MaskOp.None)
             {
                 SetBlending(true);
@@ -156,15 +151,39 @@ public sealed class UIDrawer : IDisposable
             {
                 var slot = cmd.Texture != null ? Slot(cmd.Texture) : null;
                 // an opaque mesh replaces what is under it: blending would give the same pixels, slower
-                SetBlending(wantGrey || !Opaque(cmd, slot));
-                DrawMesh(cmd, slot?.Texture.Id ?? Rlgl.GetTextureIdDefault());
+                SetBlending(wantGrey || !Opaque(cmd));
+                uint id = slot?.Texture.Id ?? Rlgl.GetTextureIdDefault();
+                var pieces = occlusion.PiecesOf(n);
+                if (pieces.IsEmpty) DrawMesh(cmd, id);
+                else
+                    // what a later opaque picture covers is left out
+                    foreach (var piece in pieces)
+                    {
+                        SetScissor(piece);
+                        DrawMesh(cmd, id);
+                    }
             }
             DrawCalls++;
         }
         SetBlending(true);
         if (greyOn) Raylib.EndShaderMode();
         if (stencilReady && stencilRef != 0) SetStencilTest(0);
-        if (clipping) Raylib.EndScissorMode();
+        SetScissor(null);
+    }
+
+    readonly Occlusion occlusion = new();
+    PixelRect? scissor;
+
+    /// Commands the last frame left out, wholly covered, or drew in parts around what covers them.
+    public int Hidden => occlusion.Hidden;
+    public int Split => occlusion.Split;
+
+    void SetScissor(PixelRect? box)
+    {
+        if (box == scissor) return;
+        if (box is { } b) Raylib.BeginScissorMode(b.X0, b.Y0, b.Width, b.Height);
+        else Raylib.EndScissorMode();
+        scissor = box;
     }
 
     bool blending = true;
@@ -180,7 +199,7 @@ public sealed class UIDrawer : IDisposable
 
     /// Whether every pixel the mesh covers comes out fully opaque: opaque vertex colours, and no texel the
     /// bilinear filter may read under its texture coordinates with any transparency.
-    static bool Opaque(DrawCommand cmd, TextureSlot? slot)
+    bool Opaque(DrawCommand cmd)
     {
         var verts = cmd.Vertices;
         var idx = cmd.Indices;
@@ -195,28 +214,17 @@ public sealed class UIDrawer : IDisposable
             v0 = MathF.Min(v0, v.uv0.y);
             v1 = MathF.Max(v1, v.uv0.y);
         }
-        if (slot == null || cmd.Texture is not { } tex) return true;
-        int w = tex.width, h = tex.height;
-        (int, int, int, int) rect;
-        if (tex.wrapMode == TextureWrapMode.Repeat) rect = (0, 0, w - 1, h - 1);
-        else
-        {
-            // the filter reads the texel under a sample and the next one; rows run from the top (v = 1)
-            int x0 = (int)MathF.Floor(u0 * w - 0.5f), x1 = (int)MathF.Floor(u1 * w - 0.5f) + 1;
-            int y0 = (int)MathF.Floor((1 - v1) * h - 0.5f), y1 = (int)MathF.Floor((1 - v0) * h - 0.5f) + 1;
-            rect = (Math.Clamp(x0, 0, w - 1), Math.Clamp(y0, 0, h - 1), Math.Clamp(x1, 0, w - 1), Math.Clamp(y1, 0, h - 1));
-        }
-        if (slot.Opaque.TryGetValue(rect, out bool known)) return known;
-        if (slot.Opaque.Count >= 1024) slot.Opaque.Clear();
-        return slot.Opaque[rect] = AllOpaque(tex.pixels, w, rect);
+        return TexelsOpaque(cmd, u0, v0, u1, v1);
     }
 
-    static bool AllOpaque(byte[] pixels, int width, (int x0, int y0, int x1, int y1) r)
+    bool TexelsOpaque(DrawCommand cmd, float u0, float v0, float u1, float v1)
     {
-        for (int y = r.y0; y <= r.y1; y++)
-            for (int o = (y * width + r.x0) * 4 + 3, end = (y * width + r.x1) * 4 + 3; o <= end; o += 4)
-                if (pixels[o] != 255) return false;
-        return true;
+        if (cmd.Texture is not { } tex) return true;
+        var slot = Slot(tex);
+        var rect = Texels.Under(tex, u0, v0, u1, v1);
+        if (slot.Opaque.TryGetValue(rect, out bool known)) return known;
+        if (slot.Opaque.Count >= 1024) slot.Opaque.Clear();
+        return slot.Opaque[rect] = Texels.AllOpaque(tex, rect);
     }
 
     // later draws show only where the stencil holds this mask level (0: everywhere)
@@ -257,8 +265,6 @@ public sealed class UIDrawer : IDisposable
         stencilRef = -1;
         SetStencilTest(level);
     }
-
-    static bool SameClip(Engine.Rect? a, Engine.Rect? b) => a is null ? b is null : b is { } y && a.Value == y;
 
     void DrawMesh(DrawCommand cmd) => DrawMesh(cmd, cmd.Texture != null ? Upload(cmd.Texture).Id : Rlgl.GetTextureIdDefault());
 
