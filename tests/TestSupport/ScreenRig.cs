@@ -84,6 +84,8 @@ public sealed class ScreenRig : IDisposable
         Client = ClientRoot.Ins ?? throw new InvalidOperationException("no client after the menu scene started");
         if (!ClientRoot.IsInited && Client.modList.Count == 0) Client.Init(null);
         RealTime.Until(() => ClientRoot.IsInited, () => Step(0));
+        // the start-up driver opens the first screen on a frame after the client is ready
+        if (startUp) RealTime.Until(() => Screens.FirstScreenOpened, () => Step(0));
         // logged in, and the blocking requests of the login road answered (the waiting tip gone); the first
         // login's pay-results query to the server's HTTP side ends too, or its refusal would be logged in the
         // middle of the test, at a moment the socket picks

@@ -28,7 +28,7 @@ public static class FirstScreenSettled
 
     /// The client has started, is logged in to the game server and shows a screen; null until then.
     public static Client? LoggedIn() =>
-        Client.Ins is { } client && Client.IsInited && client.Network.IsLogin && ModMenu.Ins is { Pages.Count: > 0 } ? client : null;
+        Client.Ins is { } client && Client.IsInited && client.Network.IsLogin && ModMenu.Ins is { FirstScreenOpened: true } ? client : null;
 
     /// The client has started and shows the home screen; the lost-connection notice, if any, is put away.
     public static bool HomeUp()
@@ -40,7 +40,7 @@ public static class FirstScreenSettled
 
     public static bool Ready()
     {
-        if (!Client.IsInited || ModMenu.Ins is not { Pages.Count: > 0 }) return false;
+        if (!Client.IsInited || ModMenu.Ins is not { FirstScreenOpened: true }) return false;
         var since = s_since.Value ??= new Box();
         if (since.Value < 0) since.Value = Time.realtimeSinceStartup;
         if (!DisconnectDialog._hadShow && Time.realtimeSinceStartup - since.Value < NoticeWait) return false;

@@ -15,7 +15,7 @@ public class QRCodeDemo : MonoBehaviour
 
     protected override void Update()
     {
-        if (_shown || !Client.IsInited || ModMenu.Ins is not { Pages.Count: > 0 }) return;
+        if (_shown || !Client.IsInited || ModMenu.Ins is not { FirstScreenOpened: true }) return;
         _shown = true;
         QRCodeDialog.Show(url);
     }

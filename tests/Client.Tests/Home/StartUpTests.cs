@@ -5,6 +5,7 @@ using ZelPlugin.Focus;
 using ZelPlugin.Localization;
 using ZelPlugin.Security;
 using ZelPlugin.UI;
+using ZelUI;
 
 namespace Client.Tests.Home;
 
@@ -52,6 +53,52 @@ public class StartUpTests
         Assert.True(MainBoard.InMainBoard);
         Assert.True(FocusManager.Ins.Enable);
         Assert.DoesNotContain(rig.Log.Entries, e => e.Message.Contains("StartBoard"));
+    }
+
+    /// Opens the lost-connection notice once the client is ready, while the loading view still shows.
+    sealed class EarlyNotice : MonoBehaviour
+    {
+        public bool Raised, BeforeFirstScreen;
+
+        protected override void LateUpdate()
+        {
+            if (Raised || !GameClient.Client.IsInited || ModMenu.Ins is not { } menu) return;
+            Raised = true;
+            BeforeFirstScreen = !menu.FirstScreenOpened;
+            DisconnectDialog.Show();
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_notice_raised_while_loading_is_on_top_of_the_first_screen_and_has_the_focus(bool tv)
+    {
+        EarlyNotice? probe = null;
+        using var rig = new ScreenRig(startUp: true, seed: () =>
+        {
+            if (tv) ClientConfig.BuildOverrides = ZelPlugin.Data.Json.JObject.OptParse("""{"TVMode":true}""");
+            probe = new GameObject("EarlyNotice").AddComponent<EarlyNotice>();
+        });
+        rig.Run(0.5f);
+        Assert.True(probe!.Raised && probe.BeforeFirstScreen);
+        Assert.True(rig.Shows("DisconnectDialog"));
+        Assert.True(rig.Shows("MainBoard"));
+        var stack = rig.Screens;
+        Assert.Single(stack.Pages);
+        Assert.Same(MainBoard.Group!.Page, stack.TopGroup!.Page);
+        Assert.Contains(stack.TopGroup!, item => item.Instance.GetComponent<DisconnectDialog>() != null);
+        Assert.False(MainBoard.InMainBoard); // paused under the notice
+        // drawn above the home screen
+        var owners = rig.Draw().Commands.Select(c => c.Graphic?.GetComponentInParent<UIBehaviour>()?.GetType().Name).ToList();
+        Assert.True(owners.IndexOf(nameof(DisconnectDialog)) > owners.LastIndexOf(nameof(MainBoard)));
+        if (tv) Assert.Equal("OkButton", FocusManager.Ins.CurrentFocusItem?.name);
+
+        DisconnectDialog.Ins!.OnCloseClick();
+        rig.Run(0.5f);
+        Assert.False(rig.Shows("DisconnectDialog"));
+        Assert.True(MainBoard.InMainBoard);
+        if (tv) Assert.NotNull(FocusManager.Ins.CurrentFocusItem?.GetComponentInParent<MainBoard>());
     }
 
     [Fact]

@@ -88,8 +88,8 @@ public sealed class UIStackTests : IDisposable
             (!i.Instance.IsAlive() ? "x" : i.Instance.activeSelf ? "" : "~") + i.Instance.name.Replace("(Clone)", "")))))));
 
     // Operations: "O A,B" overlay, "C A,B" cover, "B" back and destroy, "K" back and keep,
-    // "T n" back to the group opened by step n, "Z n" close that group alone, "X A" destroy A's live instance
-    // from outside.
+    // "T n" back to the group opened by step n, "Z n" close that group alone, "R n" raise that group's page
+    // over the top one, "X A" destroy A's live instance from outside.
     private void Run(string op, List<UIGroup?> groups)
     {
         string[] parts = op.Split(' ', 2);
@@ -103,6 +103,7 @@ public sealed class UIStackTests : IDisposable
             case "K": _stack.Back(false); break;
             case "T": _stack.BackTo(groups[int.Parse(parts[1])]!, true); break;
             case "Z": _stack.Close(groups[int.Parse(parts[1])]!, true); break;
+            case "R": _stack.Raise(groups[int.Parse(parts[1])]!.Page ?? new UIPage()); break;
             case "X":
                 var item = _stack.Pages.SelectMany(p => p).SelectMany(g => g)
                     .First(i => i.Instance.name.StartsWith(parts[1] + "(", StringComparison.Ordinal));
@@ -186,6 +187,19 @@ public sealed class UIStackTests : IDisposable
             "O P => A.pauseO P.spawn P.show => A P",
             "B => P.close P.despawn A.resumeO => A",
             "Z 1 => => A" } },
+        { "notices covered by a new page are raised over it, in their order, and close back to it", new[] {
+            "O N => N.spawn N.show => N",
+            "O M => N.pauseO M.spawn M.show => N M",
+            "C H => N.pauseC M.pauseC H.spawn H.show => ~N ~M | H",
+            "R 0 => H.pauseO N.resumeC M.resumeC => H N M",
+            "B => M.close M.despawn N.resumeO => H N",
+            "B => N.close N.despawn H.resumeO => H" } },
+        { "raising the top page, or a page no longer on the stack, does nothing", new[] {
+            "O A => A.spawn A.show => A",
+            "R 0 => => A",
+            "B => A.close A.despawn => ",
+            "C B => B.spawn B.show => B",
+            "R 0 => => B" } },
         { "kept instances come back from the pool", new[] {
             "O A => A.spawn A.show => A",
             "K => A.close A.despawn => ",

@@ -202,6 +202,38 @@ namespace ZelUI
             RunDeferred();
         }
 
+        /// <summary>Lays the groups of a covered page over the top page, above its own groups, as if they had been
+        /// opened over it now: they show again (and hear their resume), draw above it and take the focus; the
+        /// covered page goes. For notices opened before a screen that then covered them. The top page itself,
+        /// or a page no longer on the stack, is left alone.</summary>
+        public void Raise(UIPage covered)
+        {
+            if (_closing > 0) { _deferred.Enqueue(() => Raise(covered)); return; }
+            if (Pages.Count == 0 || Pages.Peek() == covered || !Pages.Contains(covered)) return;
+            var top = Pages.Peek();
+            var groups = covered.ToArray();
+            RemovePage(covered);
+            if (groups.Length == 0) return;
+            if (top.Last != null)
+                foreach (var item in top.Last.Value.ToArray())
+                    if (item.IsAlive)
+                        foreach (var b in item.UiStackBehaviours) b.OnUIPause(false);
+            foreach (var g in groups)
+            {
+                covered.Remove(g);
+                AddGroup(top, g);
+                if (g.gameObject != null) g.gameObject.transform.SetAsLastSibling();
+                foreach (var item in g)
+                {
+                    if (!item.IsAlive) continue;
+                    if (g.gameObject == null) item.Instance.transform.SetAsLastSibling();
+                    item.Instance.SetActive(true);
+                }
+            }
+            foreach (var g in groups)
+                if (g.Page == top) ResumeGroup(g, true);
+        }
+
         // The page is on top unless a closing screen covered it with a new one.
         private void RemovePage(UIPage page)
         {

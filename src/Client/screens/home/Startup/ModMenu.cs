@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine;
 using GameClient;
 using ZelPlugin.Data.Json;
@@ -105,13 +106,30 @@ namespace UI
 
         static readonly string[] FirstScreens = [StartBoard.UIName, .. MainBoard.UINames];
 
+        /// <summary>The start-up has opened the first screen.</summary>
+        public bool FirstScreenOpened { get; private set; }
+
         void OnClientReady()
         {
             UpgradeOldVersion.Upgrade();
-            if (loading != null) Destroy(loading);
+            // loaded before any answer to the login begun by the modules' ready steps can use them
             Services.LoadServices();
+            // starting the modules fills this frame: the first screen opens on the next one, so no frame both
+            // starts the client and builds and draws a screen
+            StartCoroutine(OpenFirstScreen());
+        }
+
+        IEnumerator OpenFirstScreen()
+        {
+            yield return null;
+            if (loading != null) Destroy(loading);
+            // what opened over the loading view meanwhile (the notice of a refused connection) stays over the
+            // first screen, bottom page first so the latest ends on top
+            var early = Pages.Reverse().ToArray();
             if (Client.Ins!.Config.TVMode) MainBoard.Show();
             else StartBoard.Show();
+            foreach (var page in early) Raise(page);
+            FirstScreenOpened = true;
             CheckUpdateIfNeed();
             if (UpgradeOldVersion.NeedMergeAccount)
                 CommonDialog.Confirm(LocalizedUtil.T("confirm_merge"),
