@@ -18,7 +18,8 @@ public class OcclusionTests
     {
         using var ui = new HeadlessUI(W, H);
         var canvas = ui.AddCanvas("Screen");
-        Add<RawImage>(canvas.transform, "Background", Vector2.zero, new Vector2(W, H)).texture = Solid(4, 4);
+        var background = Add<RawImage>(canvas.transform, "Background", Vector2.zero, new Vector2(W, H));
+        background.texture = Solid(4, 4);
         var under = Add<Engine.Text>(canvas.transform, "Under", new Vector2(0, 120), new Vector2(120, 40));
         Label(under, "Red");
         // a mask wholly under the board still marks and unmarks its stencil
@@ -63,6 +64,16 @@ public class OcclusionTests
             for (int j = i + 1; j < pieces.Length; j++)
                 Assert.True(pieces[i].Intersect(pieces[j]).IsEmpty);
         Assert.Equal(screen.Area, pieces.Sum(p => p.Area) + cover.Area);
+
+        // the stencil is cleared around the outermost mask and what it holds, not over the window
+        var marks = plan.StencilBoxOf(At("Mask"))!.Value;
+        Assert.True(marks.Contains(PixelRect.Around(list.Commands[At("Avatar")].Bounds, H)) && marks.Area < 80 * 80, $"{marks}");
+        Assert.Null(plan.StencilBoxOf(At("Avatar")));
+        // the background paints every pixel, so the window is not cleared first; once it lets light through, it is
+        Assert.True(plan.CoversScreen);
+        ((Texture2D)background.texture).SetPixel(1, 1, new Color(1, 1, 1, 0.5f));
+        plan.Plan(ui.Draw().Commands, W, H, ByPixels);
+        Assert.False(plan.CoversScreen);
     }
 
     public static TheoryData<string> NotCovers => new() { "see-through tint", "hole in the texture", "inside a mask", "top half of the texture" };

@@ -11,6 +11,8 @@ public readonly record struct PixelRect(int X0, int Y0, int X1, int Y1)
     public long Area => (long)Width * Height;
 
     public PixelRect Intersect(PixelRect o) => new(Math.Max(X0, o.X0), Math.Max(Y0, o.Y0), Math.Min(X1, o.X1), Math.Min(Y1, o.Y1));
+    public PixelRect Union(PixelRect o) =>
+        IsEmpty ? o : o.IsEmpty ? this : new(Math.Min(X0, o.X0), Math.Min(Y0, o.Y0), Math.Max(X1, o.X1), Math.Max(Y1, o.Y1));
     public bool Contains(PixelRect o) => o.X0 >= X0 && o.Y0 >= Y0 && o.X1 <= X1 && o.Y1 <= Y1;
 
     /// The pixels a y-up screen rectangle touches, in a window `height` pixels high.
@@ -38,19 +40,26 @@ public sealed class Occlusion
     readonly List<(int index, PixelRect rect)> occluders = new();
     readonly List<(int start, int count)> plan = new();
     readonly List<PixelRect> pieces = new();
+    readonly Dictionary<int, PixelRect> stencilBoxes = new();
 
     public int Hidden { get; private set; }
     public int Split { get; private set; }
+
+    /// Whether some picture paints every pixel of the window opaque, so clearing the window first is wasted.
+    public bool CoversScreen { get; private set; }
 
     public void Plan(IReadOnlyList<DrawCommand> commands, int width, int height, OpaqueTexels opaque)
     {
         occluders.Clear();
         plan.Clear();
         pieces.Clear();
+        stencilBoxes.Clear();
         Hidden = Split = 0;
         var screen = new PixelRect(0, 0, width, height);
         for (int j = 0; j < commands.Count; j++)
             if (OpaqueRect(commands[j], screen, height, opaque) is { } r && r.Area >= MinArea) occluders.Add((j, r));
+        CoversScreen = occluders.Exists(o => o.rect == screen);
+        PlanStencil(commands, screen, height);
         for (int i = 0; i < commands.Count; i++)
         {
             plan.Add((0, 0));
@@ -91,6 +100,32 @@ public sealed class Occlusion
             }
         }
     }
+
+    // each outermost mask with what it holds: where its stencil marks and tests can fall this frame
+    void PlanStencil(IReadOnlyList<DrawCommand> commands, PixelRect screen, int height)
+    {
+        int open = -1;
+        PixelRect box = default;
+        for (int i = 0; i < commands.Count; i++)
+        {
+            var cmd = commands[i];
+            if (open < 0)
+            {
+                if (cmd.Mask != MaskOp.Push || cmd.StencilRef != 0) continue;
+                open = i;
+                box = default;
+            }
+            box = box.Union(Box(cmd, height).Intersect(ClipBox(cmd, screen, height)));
+            if (cmd.Mask == MaskOp.Pop && cmd.StencilRef == 1 || i == commands.Count - 1)
+            {
+                stencilBoxes[open] = box;
+                open = -1;
+            }
+        }
+    }
+
+    /// For an outermost mask's first command: the box its stencil work stays in, up to its last child.
+    public PixelRect? StencilBoxOf(int i) => stencilBoxes.TryGetValue(i, out var b) ? b : null;
 
     /// Whether command `i` is wholly covered and is not drawn.
     public bool IsHidden(int i) => i < plan.Count && plan[i].count < 0;

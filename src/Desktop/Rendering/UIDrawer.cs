@@ -105,26 +105,25 @@ public sealed class UIDrawer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DrawRenderBatchActive();
         Rlgl.ClearColor(Background.R, Background.G, Background.B, Background.A);
+        var screen = new PixelRect(0, 0, screenWidth, screenHeight);
+        occlusion.Plan(list.Commands, screenWidth, screenHeight, opaqueTexels);
+        // a software renderer pays for a clear on every tile: none where a picture paints the whole window,
+        // and the stencil only where masks use it (below)
+        if (!occlusion.CoversScreen) Gl.Clear(Gl.ColorBufferBit);
         if (stencilReady)
         {
-            // colour, depth and stencil in one clear: a software renderer clears a combined depth-stencil
-            // buffer far faster whole than its stencil bits alone
-            Gl.StencilMask(0xFF);
-            Gl.Clear(Gl.ColorBufferBit | Gl.DepthBufferBit | Gl.StencilBufferBit);
             Gl.Disable(Gl.StencilTest);
             stencilRef = 0;
         }
-        else Rlgl.ClearScreenBuffers();
         blending = true;
         scissor = null;
         bool greyOn = false;
-        var screen = new PixelRect(0, 0, screenWidth, screenHeight);
-        occlusion.Plan(list.Commands, screenWidth, screenHeight, opaqueTexels);
         var commands = list.Commands;
         for (int n = 0; n < commands.Count; n++)
         {
             var cmd = commands[n];
             if (occlusion.IsHidden(n)) continue;
+            if (stencilReady && occlusion.StencilBoxOf(n) is { } marks) ClearStencil(marks);
             SetScissor(cmd.Clip != null ? Occlusion.ClipBox(cmd, screen, screenHeight) : null);
             if (cmd.Mask != MaskOp.None)
             {
@@ -225,6 +224,15 @@ public sealed class UIDrawer : IDisposable
         if (slot.Opaque.TryGetValue(rect, out bool known)) return known;
         if (slot.Opaque.Count >= 1024) slot.Opaque.Clear();
         return slot.Opaque[rect] = Texels.AllOpaque(tex, rect);
+    }
+
+    // the stencil back to 0 in a box, before an outermost mask marks it
+    void ClearStencil(PixelRect box)
+    {
+        SetScissor(box);
+        Rlgl.DrawRenderBatchActive();
+        Gl.StencilMask(0xFF);
+        Gl.Clear(Gl.StencilBufferBit);
     }
 
     // later draws show only where the stencil holds this mask level (0: everywhere)
