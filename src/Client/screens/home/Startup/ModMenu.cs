@@ -122,11 +122,12 @@ namespace UI
         IEnumerator OpenFirstScreen()
         {
             yield return null;
+            if (Client.Ins is not { } client) yield break;
             if (loading != null) Destroy(loading);
             // what opened over the loading view meanwhile (the notice of a refused connection) stays over the
             // first screen, bottom page first so the latest ends on top
             var early = Pages.Reverse().ToArray();
-            if (Client.Ins!.Config.TVMode) MainBoard.Show();
+            if (client.Config.TVMode) MainBoard.Show();
             else StartBoard.Show();
             foreach (var page in early) Raise(page);
             FirstScreenOpened = true;
