@@ -24,7 +24,8 @@ sealed class BoardBench
     {
         if (!opened)
         {
-            if (!UI.MainBoard.InMainBoard) return;
+            // opened, even with a notice over it (no game server answers)
+            if (UI.MainBoard.Group == null) return;
             opened = true;
             GameBoard.Show(GameInfo.LocalAi(1, new PlayerInfo { ID = -1, Name = "AI", Avatar = new ZelPlugin.Data.Json.JInt(1) }), null);
             return;

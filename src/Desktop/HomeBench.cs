@@ -32,7 +32,8 @@ sealed class HomeBench
                 maxFrameMs = frameMs;
                 slowest = $"frame {frames}: step {updateMs:F1}, build {buildMs:F1}, render {renderMs:F1} ms";
             }
-            if (!UI.MainBoard.InMainBoard) return;
+            // opened, even with a notice over it (no game server answers)
+            if (UI.MainBoard.Group == null) return;
             startupSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
             // a second for the first screen to settle (music, counters), then the still screen is measured
             homeAt = clock.Elapsed.TotalSeconds + 1;
