@@ -136,33 +136,50 @@ public class BoardLookTests
         rig.AssertDrawnClean();
     }
 
-    // the replay's counter sits in the top bar under the title: clear of the title and above the bar's gold
-    // edge (the stripe 16 px of 152 from the sprite's bottom), not struck through by it
+    // the line under the title (a replay's move counter, an online table's watchers) sits in the top bar clear
+    // of the title and above the bar's gold edge (the stripe 16 px of 152 from the sprite's bottom), with room
+    // for a descender ("g" of "Watching"), not struck through by it
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void The_replays_move_counter_sits_between_the_title_and_the_bars_edge(LanguageEnum lang, int width, int height)
+    public void The_line_under_the_boards_title_sits_between_the_title_and_the_bars_edge(LanguageEnum lang, int width, int height)
     {
-        using var board = new BoardRig(lang, width, height);
-        var rig = board.Screen;
-        var moves = new List<int> { CChessUtil.MOVE(BoardRig.Sq("h2"), BoardRig.Sq("e2")), CChessUtil.MOVE(BoardRig.Sq("h9"), BoardRig.Sq("g7")),
-            CChessUtil.MOVE(BoardRig.Sq("h0"), BoardRig.Sq("g2")) };
-        GameBoard.Show(GameInfo.ViewRecord(new CChessRecord(null, moves, GameResult.GiveUp, 0), new PlayerInfo { ID = 7, Name = "甲" }, null, false), null);
-        rig.Step();
-        board.Settle();
-        board.Chess.NextMove();
-        board.Settle();
-        board.Chess.NextMove();
-        board.Settle();
+        using (var board = new BoardRig(lang, width, height))
+        {
+            var moves = new List<int> { CChessUtil.MOVE(BoardRig.Sq("h2"), BoardRig.Sq("e2")), CChessUtil.MOVE(BoardRig.Sq("h9"), BoardRig.Sq("g7")),
+                CChessUtil.MOVE(BoardRig.Sq("h0"), BoardRig.Sq("g2")) };
+            GameBoard.Show(GameInfo.ViewRecord(new CChessRecord(null, moves, GameResult.GiveUp, 0), new PlayerInfo { ID = 7, Name = "甲" }, null, false), null);
+            board.Screen.Step();
+            board.Settle();
+            board.Chess.NextMove();
+            board.Settle();
+            board.Chess.NextMove();
+            board.Settle();
+            var counter = AssertUnderTitle(board.Screen, "TopBar/Replay/StepNum", "TopBar/Title/ViewRecord");
+            Assert.EndsWith("2/3", counter.Text);
+        }
+        using (var board = new BoardRig(lang, width, height))
+        {
+            GameBoard.Show(GameInfo.OnlinePvp(OnlineGameMode.Normal10), Client.Tests.Online.OnlineBoardLookTests.Desk(playing: true, opponent: true));
+            board.Screen.Step();
+            board.Screen.Step();
+            AssertUnderTitle(board.Screen, "TopBar/Watchers", "TopBar/Title/Online");
+        }
+    }
 
+    static Desktop.Checks.DumpEntry AssertUnderTitle(ScreenRig rig, string line, string title)
+    {
         var dump = Desktop.Checks.DrawDump.Capture(rig.Draw());
         Desktop.Checks.DumpEntry Drawn(string end) => Assert.Single(dump.Entries, e => e.Path.EndsWith(end));
-        var counter = Drawn("TopBar/Replay/StepNum");
-        Assert.EndsWith("2/3", counter.Text);
-        var title = Drawn("TopBar/Title/ViewRecord");
+        var under = Drawn(line);
+        var body = under.Body!.Value;
+        var above = Drawn(title).Body!.Value;
         var bar = Drawn("GameBoard/TopBar").Bounds;
         float edge = bar.Y + bar.H * 136 / 152;
-        Assert.True(counter.Body!.Value.Bottom <= edge, $"the counter {counter.Body} runs into the bar's edge at y {edge:F0}");
-        Assert.True(counter.Body!.Value.Y >= title.Body!.Value.Bottom, $"the counter {counter.Body} runs into the title {title.Body}");
+        // the body reaches 0.1 em under the baseline; a descender goes another 0.15 em
+        float descender = body.H / (Desktop.Checks.DrawDump.BodyAbove + Desktop.Checks.DrawDump.BodyBelow) * 0.15f;
+        Assert.True(body.Bottom + descender <= edge, $"{line} {body} runs into the bar's edge at y {edge:F0}");
+        Assert.True(body.Y >= above.Bottom, $"{line} {body} runs into the title {above}");
         rig.AssertDrawnClean();
+        return under;
     }
 }
