@@ -136,12 +136,10 @@ public class BoardLookTests
         rig.AssertDrawnClean();
     }
 
-    // the line under the title (a replay's move counter, an online table's watchers) sits in the top bar clear
-    // of the title and above the bar's gold edge (the stripe 16 px of 152 from the sprite's bottom), with room
-    // for a descender ("g" of "Watching"), not struck through by it
+    // a replay's move counter sits in the top bar under the title, clear of the bar's gold edge
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void The_line_under_the_boards_title_sits_between_the_title_and_the_bars_edge(LanguageEnum lang, int width, int height)
+    public void The_replays_move_counter_sits_between_the_title_and_the_bars_edge(LanguageEnum lang, int width, int height)
     {
         using (var board = new BoardRig(lang, width, height))
         {
@@ -154,26 +152,22 @@ public class BoardLookTests
             board.Settle();
             board.Chess.NextMove();
             board.Settle();
-            var counter = AssertUnderTitle(board.Screen, "TopBar/Replay/StepNum", "TopBar/Title/ViewRecord");
+            var counter = AssertUnderTitle(board.Screen, "GameBoard/TopBar", "TopBar/Replay/StepNum", "TopBar/Title/ViewRecord");
             Assert.EndsWith("2/3", counter.Text);
-        }
-        using (var board = new BoardRig(lang, width, height))
-        {
-            GameBoard.Show(GameInfo.OnlinePvp(OnlineGameMode.Normal10), Client.Tests.Online.OnlineBoardLookTests.Desk(playing: true, opponent: true));
-            board.Screen.Step();
-            board.Screen.Step();
-            AssertUnderTitle(board.Screen, "TopBar/Watchers", "TopBar/Title/Online");
         }
     }
 
-    static Desktop.Checks.DumpEntry AssertUnderTitle(ScreenRig rig, string line, string title)
+    /// The line under a board's title (a replay's move counter, a table's watchers) sits in its top bar clear of
+    /// the title and above the bar's gold edge (the stripe 16 px of 152 from the sprite's bottom), with room for
+    /// a descender ("g" of "Watching"), not struck through by it; and the screen draws clean.
+    internal static Desktop.Checks.DumpEntry AssertUnderTitle(ScreenRig rig, string barPath, string line, string title)
     {
         var dump = Desktop.Checks.DrawDump.Capture(rig.Draw());
         Desktop.Checks.DumpEntry Drawn(string end) => Assert.Single(dump.Entries, e => e.Path.EndsWith(end));
         var under = Drawn(line);
         var body = under.Body!.Value;
         var above = Drawn(title).Body!.Value;
-        var bar = Drawn("GameBoard/TopBar").Bounds;
+        var bar = Drawn(barPath).Bounds;
         float edge = bar.Y + bar.H * 136 / 152;
         // the body reaches 0.1 em under the baseline; a descender goes another 0.15 em
         float descender = body.H / (Desktop.Checks.DrawDump.BodyAbove + Desktop.Checks.DrawDump.BodyBelow) * 0.15f;

@@ -47,6 +47,27 @@ public class OnlineBoardLookTests
         rig.AssertDrawnClean();
     }
 
+    // the watchers' line under the title, on the playing board and on the watching board
+    [Theory]
+    [MemberData(nameof(BoardLookTests.Shapes), MemberType = typeof(BoardLookTests))]
+    public void The_watchers_line_sits_between_the_title_and_the_bars_edge(LanguageEnum lang, int width, int height)
+    {
+        using (var rig = new ScreenRig(lang, width, height))
+        {
+            GameBoard.Show(GameInfo.OnlinePvp(OnlineGameMode.Normal10), Desk(playing: true, opponent: true));
+            rig.Step();
+            var line = BoardLookTests.AssertUnderTitle(rig, "GameBoard/TopBar", "GameBoard/TopBar/Watchers", "TopBar/Title/Online");
+            Assert.EndsWith("12", line.Text);
+        }
+        using (var rig = new ScreenRig(lang, width, height))
+        {
+            WatchBoard.Show(GameInfo.OnlinePvp(OnlineGameMode.Normal10), Desk(playing: true, opponent: true));
+            rig.Step();
+            var line = BoardLookTests.AssertUnderTitle(rig, "WatchBoard/TopBar", "WatchBoard/TopBar/Watchers/Count", "WatchBoard/TopBar/Title");
+            Assert.False(string.IsNullOrEmpty(line.Text));
+        }
+    }
+
     /// After a game the clocks stay up while the seat shows its ready flag again: the flag sits between the
     /// name and the clocks, under neither.
     [Theory]
