@@ -151,6 +151,9 @@ public sealed class FakeGameServer : IAsyncDisposable
         return ConnectionOf(request)?.Answer(request, reply) ?? Task.CompletedTask;
     }
 
+    /// <summary><see cref="RespondAsync"/> for a test that runs the client's frames on its own thread.</summary>
+    public void Respond(ClientFrame request, Reply reply) => RespondAsync(request, reply).GetAwaiter().GetResult();
+
     /// <summary>Whether the newest connection's request of this id is held: received, scripted Reply.Never and
     /// not answered since. A test waiting for the client to go quiet need not wait for those.</summary>
     public bool Holds(int id) => current is { } c && held.ContainsKey((c.Index, id));

@@ -88,7 +88,7 @@ public class HomeRemoteTests
         rig.Screen.Until(() => rig.Shows("ConnectDialog"));
         Assert.False(rig.Shows("UserInfoDialog"));
         ScreenRig.ScriptLogin(rig.Screen.Server, 1001);
-        rig.Screen.Server.RespondAsync(ScreenRig.LoginRequests(rig.Screen.Server)[^1], ScreenRig.LoginReply(1001)).GetAwaiter().GetResult();
+        rig.Screen.Server.Respond(ScreenRig.LoginRequests(rig.Screen.Server)[^1], ScreenRig.LoginReply(1001));
         rig.Screen.Until(() => rig.Shows("UserInfoDialog"));
         rig.Screen.Run(0.5f);
         Assert.True(rig.Screen.Find("UserInfoDialog")!.GetComponent<UserInfoDialog>()!.isMine);

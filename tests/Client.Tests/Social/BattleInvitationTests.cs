@@ -153,7 +153,7 @@ public class BattleInvitationTests
         var (tipAt, acceptAt) = b.In(() =>
         {
             var drawn = b.C.UI!.Draw().Commands.Where(c => c.Kind == DrawKind.Text).Select(c => c.Graphic).ToList();
-            return (drawn.IndexOf(CommonTip.Ins!.Content), drawn.IndexOf(Button(Dialog(b)!, "Accept").GetComponentInChildren<Text>()));
+            return (drawn.IndexOf(CommonTip.Ins!.Content), drawn.IndexOf(Button(Dialog(b)!, "Accept").GetComponentInChildren<Text>()!));
         });
         Assert.True(acceptAt >= 0 && tipAt > acceptAt, $"tip drawn at {tipAt}, the accept button's label at {acceptAt}");
         Assert.Equal(1, b.In(() => CommonTip.Ins!.CanvasGroup.alpha), 2);
