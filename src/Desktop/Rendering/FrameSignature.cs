@@ -17,33 +17,43 @@ public static class FrameSignature
             h ^= v;
             h *= Prime;
         }
-        void MixF(float f) => Mix(BitConverter.SingleToUInt32Bits(f));
         Mix((ulong)list.ScreenWidth << 32 | (uint)list.ScreenHeight);
-        foreach (var c in list.Commands)
+        foreach (var c in list.Commands) Mix(Of(c));
+        return h;
+    }
+
+    /// The digest of one command: two commands with one digest draw the same pixels.
+    public static ulong Of(DrawCommand c)
+    {
+        ulong h = 14695981039346656037UL;
+        void Mix(ulong v)
         {
-            Mix((ulong)c.Kind);
-            Mix((ulong)(c.Texture?.GetHashCode() ?? 0));
-            Mix((ulong)(c.Texture?.updateCount ?? 0));
-            Mix((ulong)(c.Material?.GetHashCode() ?? 0));
-            Mix((ulong)(c.Font?.GetHashCode() ?? 0));
-            Mix((ulong)c.StencilRef << 8 | (ulong)c.Mask << 1 | (c.ColorWrite ? 1UL : 0));
-            if (c.Clip is { } r)
-            {
-                MixF(r.x); MixF(r.y); MixF(r.width); MixF(r.height);
-            }
-            foreach (var v in c.Vertices)
-            {
-                MixF(v.position.x); MixF(v.position.y);
-                MixF(v.uv0.x); MixF(v.uv0.y);
-                Mix((ulong)v.color.r | (ulong)v.color.g << 8 | (ulong)v.color.b << 16 | (ulong)v.color.a << 24);
-            }
-            foreach (var i in c.Indices) Mix((ulong)i);
-            foreach (var g in c.Glyphs)
-            {
-                Mix((ulong)g.Codepoint);
-                MixF(g.X); MixF(g.Y); MixF(g.PixelSize);
-                Mix((ulong)g.Color.r | (ulong)g.Color.g << 8 | (ulong)g.Color.b << 16 | (ulong)g.Color.a << 24 | (g.Bold ? 1UL << 32 : 0));
-            }
+            h ^= v;
+            h *= Prime;
+        }
+        void MixF(float f) => Mix(BitConverter.SingleToUInt32Bits(f));
+        Mix((ulong)c.Kind);
+        Mix((ulong)(c.Texture?.GetHashCode() ?? 0));
+        Mix((ulong)(c.Texture?.updateCount ?? 0));
+        Mix((ulong)(c.Material?.GetHashCode() ?? 0));
+        Mix((ulong)(c.Font?.GetHashCode() ?? 0));
+        Mix((ulong)c.StencilRef << 8 | (ulong)c.Mask << 1 | (c.ColorWrite ? 1UL : 0));
+        if (c.Clip is { } r)
+        {
+            MixF(r.x); MixF(r.y); MixF(r.width); MixF(r.height);
+        }
+        foreach (var v in c.Vertices)
+        {
+            MixF(v.position.x); MixF(v.position.y);
+            MixF(v.uv0.x); MixF(v.uv0.y);
+            Mix((ulong)v.color.r | (ulong)v.color.g << 8 | (ulong)v.color.b << 16 | (ulong)v.color.a << 24);
+        }
+        foreach (var i in c.Indices) Mix((ulong)i);
+        foreach (var g in c.Glyphs)
+        {
+            Mix((ulong)g.Codepoint);
+            MixF(g.X); MixF(g.Y); MixF(g.PixelSize);
+            Mix((ulong)g.Color.r | (ulong)g.Color.g << 8 | (ulong)g.Color.b << 16 | (ulong)g.Color.a << 24 | (g.Bold ? 1UL << 32 : 0));
         }
         return h;
     }

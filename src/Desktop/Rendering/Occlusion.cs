@@ -127,6 +127,14 @@ public sealed class Occlusion
     /// For an outermost mask's first command: the box its stencil work stays in, up to its last child.
     public PixelRect? StencilBoxOf(int i) => stencilBoxes.TryGetValue(i, out var b) ? b : null;
 
+    /// The pixels command `i` paints opaque whatever lies under them, when they are many.
+    public PixelRect? CoverOf(int i)
+    {
+        foreach (var (j, r) in occluders)
+            if (j == i) return r;
+        return null;
+    }
+
     /// Whether command `i` is wholly covered and is not drawn.
     public bool IsHidden(int i) => i < plan.Count && plan[i].count < 0;
 
@@ -137,19 +145,26 @@ public sealed class Occlusion
         return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pieces).Slice(plan[i].start, plan[i].count);
     }
 
-    // the box minus the hole: bands above and below, then left and right of it
-    void Subtract(PixelRect box, PixelRect hole)
+    void Subtract(PixelRect box, PixelRect hole) => Subtract(box, hole, pieces);
+
+    /// The box minus the hole, added to `into`: bands above and below, then left and right of it.
+    public static void Subtract(PixelRect box, PixelRect hole, List<PixelRect> into)
     {
         var h = hole.Intersect(box);
-        Add(new PixelRect(box.X0, box.Y0, box.X1, h.Y0));
-        Add(new PixelRect(box.X0, h.Y1, box.X1, box.Y1));
-        Add(new PixelRect(box.X0, h.Y0, h.X0, h.Y1));
-        Add(new PixelRect(h.X1, h.Y0, box.X1, h.Y1));
+        if (h.IsEmpty)
+        {
+            if (!box.IsEmpty) into.Add(box);
+            return;
+        }
+        Add(new PixelRect(box.X0, box.Y0, box.X1, h.Y0), into);
+        Add(new PixelRect(box.X0, h.Y1, box.X1, box.Y1), into);
+        Add(new PixelRect(box.X0, h.Y0, h.X0, h.Y1), into);
+        Add(new PixelRect(h.X1, h.Y0, box.X1, h.Y1), into);
     }
 
-    void Add(PixelRect r)
+    static void Add(PixelRect r, List<PixelRect> into)
     {
-        if (!r.IsEmpty) pieces.Add(r);
+        if (!r.IsEmpty) into.Add(r);
     }
 
     public static PixelRect ClipBox(DrawCommand cmd, PixelRect screen, int height) =>
@@ -157,7 +172,7 @@ public sealed class Occlusion
 
     /// Every pixel the command may touch: its mesh, or its glyphs with an em around (their quads reach
     /// past the advance and the line's height).
-    static PixelRect Box(DrawCommand cmd, int height)
+    public static PixelRect Box(DrawCommand cmd, int height)
     {
         if (cmd.Kind == DrawKind.Text)
         {

@@ -89,6 +89,9 @@ public sealed class UIDrawer : IDisposable
     {
         foreach (var s in slots) Raylib.UnloadTexture(s.Texture);
         slots.Clear();
+        foreach (var c in cache.Values)
+            if (c.Built) Rlgl.UnloadTexture(c.Texture);
+        cache.Clear();
         Glyphs.Dispose();
         if (greyReady) Raylib.UnloadShader(grey);
         if (maskShader.Id != 0 && maskShader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(maskShader);
@@ -153,8 +156,10 @@ public sealed class UIDrawer : IDisposable
                 SetBlending(wantGrey || !Opaque(cmd));
                 uint id = slot?.Texture.Id ?? Rlgl.GetTextureIdDefault();
                 var pieces = occlusion.PiecesOf(n);
-                if (pieces.IsEmpty) DrawMesh(cmd, id);
-                else
+                bool cached = !wantGrey && occlusion.CoverOf(n) is { } cover
+                    && DrawCached(cmd, id, cover, pieces, screen, screenHeight);
+                if (!cached && pieces.IsEmpty) DrawMesh(cmd, id);
+                else if (!cached)
                     // what a later opaque picture covers is left out
                     foreach (var piece in pieces)
                     {
@@ -168,6 +173,120 @@ public sealed class UIDrawer : IDisposable
         if (greyOn) Raylib.EndShaderMode();
         if (stencilReady && stencilRef != 0) SetStencilTest(0);
         SetScissor(null);
+        ForgetUnused();
+    }
+
+    /// A picture that paints much of the window opaque and stays the same from frame to frame (the
+    /// background, the board): its opaque part is read back from the window into a window-sized texture
+    /// once, and later frames copy it from there pixel for pixel, which costs a software renderer far less
+    /// than filtering its large texture again; the rest of it is drawn as before.
+    sealed class CachedPicture
+    {
+        public uint Texture;
+        public PixelRect Cover;
+        public bool Built;
+        public int LastSeen;
+    }
+
+    const int MaxCached = 4;
+    readonly Dictionary<ulong, CachedPicture> cache = new();
+    readonly List<PixelRect> direct = new();
+    int frameNumber, built;
+
+    /// Draws the command from its cached picture; the second frame it comes unchanged, draws it whole and
+    /// keeps its opaque part, read back from the window so the copy is the very pixels drawn. False when the
+    /// command is to be drawn as usual.
+    bool DrawCached(DrawCommand cmd, uint texture, PixelRect cover, ReadOnlySpan<PixelRect> pieces, PixelRect screen, int height)
+    {
+        ulong key = FrameSignature.Of(cmd) * 31 + ((ulong)screen.X1 << 32 | (uint)screen.Y1);
+        if (!cache.TryGetValue(key, out var c))
+        {
+            cache[key] = new CachedPicture { LastSeen = frameNumber };
+            return false;
+        }
+        bool again = c.LastSeen < frameNumber;
+        c.LastSeen = frameNumber;
+        if (c.Built)
+        {
+            DrawFromCache(cmd, texture, c, pieces, screen, height);
+            return true;
+        }
+        if (!again || built >= MaxCached) return false;
+        unsafe { c.Texture = Rlgl.LoadTexture(null, screen.X1, screen.Y1, PixelFormat.UncompressedR8G8B8A8, 1); }
+        if (c.Texture == 0) return false;
+        c.Cover = cover;
+        DrawMesh(cmd, texture);
+        Rlgl.DrawRenderBatchActive();
+        // window rows run bottom up, as the texture's
+        int y = height - cover.Y1;
+        Gl.BindTexture(Gl.Texture2D, c.Texture);
+        Gl.TexParameteri(Gl.Texture2D, Gl.TextureMinFilter, (int)Gl.Nearest);
+        Gl.TexParameteri(Gl.Texture2D, Gl.TextureMagFilter, (int)Gl.Nearest);
+        Gl.CopyTexSubImage2D(Gl.Texture2D, 0, cover.X0, y, cover.X0, y, cover.Width, cover.Height);
+        Gl.BindTexture(Gl.Texture2D, 0);
+        c.Built = true;
+        built++;
+        return true;
+    }
+
+    void DrawFromCache(DrawCommand cmd, uint texture, CachedPicture picture, ReadOnlySpan<PixelRect> pieces, PixelRect screen, int height)
+    {
+        var cover = picture.Cover;
+        direct.Clear();
+        var whole = Occlusion.Box(cmd, height).Intersect(Occlusion.ClipBox(cmd, screen, height));
+        // copied as it is, without blending: a seam over the opaque middle may have left its alpha short of 1
+        bool blend = blending;
+        SetBlending(false);
+        if (pieces.IsEmpty) Part(whole);
+        foreach (var r in pieces) Part(r);
+        void Part(PixelRect r)
+        {
+            var inside = r.Intersect(cover);
+            if (!inside.IsEmpty) Copy(picture, inside, screen);
+            Occlusion.Subtract(r, cover, direct);
+        }
+        SetBlending(blend);
+        foreach (var r in direct)
+        {
+            SetScissor(r);
+            DrawMesh(cmd, texture);
+        }
+    }
+
+    // whole pixels of the cached picture onto the same pixels of the window (the texture's rows run bottom up)
+    static void Copy(CachedPicture picture, PixelRect r, PixelRect screen)
+    {
+        float w = screen.X1, h = screen.Y1;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(picture.Texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(r.X0 / w, 1 - r.Y0 / h);
+        Rlgl.Vertex2f(r.X0, r.Y0);
+        Rlgl.TexCoord2f(r.X0 / w, 1 - r.Y1 / h);
+        Rlgl.Vertex2f(r.X0, r.Y1);
+        Rlgl.TexCoord2f(r.X1 / w, 1 - r.Y1 / h);
+        Rlgl.Vertex2f(r.X1, r.Y1);
+        Rlgl.TexCoord2f(r.X1 / w, 1 - r.Y0 / h);
+        Rlgl.Vertex2f(r.X1, r.Y0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    // pictures not drawn for a while (a screen left, a window resized) give their textures back
+    void ForgetUnused()
+    {
+        frameNumber++;
+        foreach (var (key, c) in cache)
+        {
+            if (c.LastSeen >= frameNumber - (c.Built ? 60 : 1)) continue;
+            if (c.Built)
+            {
+                Rlgl.UnloadTexture(c.Texture);
+                built--;
+            }
+            cache.Remove(key);
+        }
     }
 
     readonly Occlusion occlusion = new();
