@@ -24,7 +24,12 @@ public class DialogsDemo : MonoBehaviour
     {
         // a tip is gone after two seconds and the waiting tip after three: shown again and again, so any frame has one
         if (_shown && show == "tip" && ++_homeFrames % 60 == 0) CommonTip.Show(LocalizedUtil.t("MOD_NETWORK_START_4"));
-        if (_shown && show == "wait" && WaitTip.Ins is { gameObject.activeSelf: false }) WaitTip.Show();
+        if (_shown && show == "wait" && WaitTip.Ins is { gameObject.activeSelf: false } wait)
+        {
+            // shown again at full strength: a shot in the frames of its fade-in would catch no tip at all
+            WaitTip.Show();
+            wait.CanvasGroup.alpha = 1;
+        }
         if (_shown || !FirstScreenSettled.HomeUp()) return;
         // let the home screen settle (its entrance) before the dialog covers it
         if (++_homeFrames < 20) return;
