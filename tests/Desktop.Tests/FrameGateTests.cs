@@ -14,14 +14,14 @@ public class FrameGateTests
     {
         using var ui = new HeadlessUI(400, 300);
         var canvas = ui.AddCanvas("Screen");
-        var label = AddRect<Engine.Text>(canvas.transform, "Label", new Vector2(0, 80), new Vector2(300, 60));
+        var label = TestRects.Add<Engine.Text>(canvas.transform, "Label", new Vector2(0, 80), new Vector2(300, 60));
         label.font = Resources.Load<Font>("Fonts/NotoSansCJKsc-Regular");
         label.fontSize = 30;
         label.text = "开始游戏";
         var tex = new Texture2D(4, 4);
-        var picture = AddRect<RawImage>(canvas.transform, "Picture", new Vector2(-100, -60), new Vector2(80, 80));
+        var picture = TestRects.Add<RawImage>(canvas.transform, "Picture", new Vector2(-100, -60), new Vector2(80, 80));
         picture.texture = tex;
-        var buttonImage = AddRect<Image>(canvas.transform, "Button", new Vector2(100, -60), new Vector2(120, 60));
+        var buttonImage = TestRects.Add<Image>(canvas.transform, "Button", new Vector2(100, -60), new Vector2(120, 60));
         var button = buttonImage.gameObject.AddComponent<Button>();
         button.targetGraphic = buttonImage;
 
@@ -56,12 +56,4 @@ public class FrameGateTests
         Assert.False(Frame());
     }
 
-    static T AddRect<T>(Transform parent, string name, Vector2 at, Vector2 size) where T : Component
-    {
-        var rt = (RectTransform)new GameObject(name).transform;
-        rt.SetParent(parent, false);
-        rt.anchoredPosition = at;
-        rt.sizeDelta = size;
-        return rt.gameObject.AddComponent<T>();
-    }
 }

@@ -18,21 +18,21 @@ public class OcclusionTests
     {
         using var ui = new HeadlessUI(W, H);
         var canvas = ui.AddCanvas("Screen");
-        var background = Add<RawImage>(canvas.transform, "Background", Vector2.zero, new Vector2(W, H));
+        var background = TestRects.Add<RawImage>(canvas.transform, "Background", Vector2.zero, new Vector2(W, H));
         background.texture = Solid(4, 4);
-        var under = Add<Engine.Text>(canvas.transform, "Under", new Vector2(0, 120), new Vector2(120, 40));
+        var under = TestRects.Add<Engine.Text>(canvas.transform, "Under", new Vector2(0, 120), new Vector2(120, 40));
         Label(under, "Red");
         // a mask wholly under the board still marks and unmarks its stencil
-        var mask = Add<Image>(canvas.transform, "Mask", new Vector2(0, 60), new Vector2(60, 60));
+        var mask = TestRects.Add<Image>(canvas.transform, "Mask", new Vector2(0, 60), new Vector2(60, 60));
         mask.gameObject.AddComponent<Mask>();
-        Add<Image>(mask.transform, "Avatar", Vector2.zero, new Vector2(40, 40));
-        var edge = Add<RawImage>(canvas.transform, "Edge", new Vector2(-100, 250), new Vector2(40, 40));
+        TestRects.Add<Image>(mask.transform, "Avatar", Vector2.zero, new Vector2(40, 40));
+        var edge = TestRects.Add<RawImage>(canvas.transform, "Edge", new Vector2(-100, 250), new Vector2(40, 40));
         edge.texture = Solid(4, 4);
         // the board sits above the middle, its corners rounded off (transparent texels)
         var boardTex = Solid(64, 64);
         foreach (var (x, y) in new[] { (0, 0), (63, 0), (0, 63), (63, 63) }) boardTex.SetPixel(x, y, new Color(0, 0, 0, 0));
-        Add<RawImage>(canvas.transform, "Board", new Vector2(0, 100), new Vector2(300, 320)).texture = boardTex;
-        var over = Add<Engine.Text>(canvas.transform, "Over", new Vector2(0, 120), new Vector2(120, 40));
+        TestRects.Add<RawImage>(canvas.transform, "Board", new Vector2(0, 100), new Vector2(300, 320)).texture = boardTex;
+        var over = TestRects.Add<Engine.Text>(canvas.transform, "Over", new Vector2(0, 120), new Vector2(120, 40));
         Label(over, "Black");
 
         var list = ui.Draw();
@@ -84,17 +84,17 @@ public class OcclusionTests
     {
         using var ui = new HeadlessUI(W, H);
         var canvas = ui.AddCanvas("Screen");
-        Add<RawImage>(canvas.transform, "Background", Vector2.zero, new Vector2(W, H)).texture = Solid(4, 4);
-        var under = Add<Engine.Text>(canvas.transform, "Under", Vector2.zero, new Vector2(120, 40));
+        TestRects.Add<RawImage>(canvas.transform, "Background", Vector2.zero, new Vector2(W, H)).texture = Solid(4, 4);
+        var under = TestRects.Add<Engine.Text>(canvas.transform, "Under", Vector2.zero, new Vector2(120, 40));
         Label(under, "Red");
         var parent = canvas.transform;
         if (kind == "inside a mask")
         {
-            var mask = Add<Image>(canvas.transform, "Mask", Vector2.zero, new Vector2(300, 300));
+            var mask = TestRects.Add<Image>(canvas.transform, "Mask", Vector2.zero, new Vector2(300, 300));
             mask.gameObject.AddComponent<Mask>().showMaskGraphic = false;
             parent = mask.transform;
         }
-        var picture = Add<Image>(parent, "Cover", Vector2.zero, new Vector2(300, 300));
+        var picture = TestRects.Add<Image>(parent, "Cover", Vector2.zero, new Vector2(300, 300));
         // the bottom half opaque, the top half clear
         var halves = new Texture2D(64, 64);
         for (int y = 0; y < 64; y++)
@@ -150,12 +150,4 @@ public class OcclusionTests
         t.text = text;
     }
 
-    static T Add<T>(Transform parent, string name, Vector2 at, Vector2 size) where T : Component
-    {
-        var rt = (RectTransform)new GameObject(name).transform;
-        rt.SetParent(parent, false);
-        rt.anchoredPosition = at;
-        rt.sizeDelta = size;
-        return rt.gameObject.AddComponent<T>();
-    }
 }

@@ -96,17 +96,24 @@ public class BoardLayout : MonoBehaviour
         }
     }
 
+    // The summed heights (or widths) of the shown children, and how many there are.
+    static (float sum, int count) ShownSizes(Transform parent, bool vertical)
+    {
+        float sum = 0;
+        int count = 0;
+        foreach (Transform child in parent)
+            if (child.gameObject.activeSelf && child is RectTransform r)
+            {
+                sum += vertical ? r.sizeDelta.y : r.sizeDelta.x;
+                count++;
+            }
+        return (sum, count);
+    }
+
     // The open box's height from its shown entries: its size fitter only runs as the frame is laid out.
     static float BoxHeight(RectTransform box)
     {
-        float height = 0;
-        int count = 0;
-        foreach (Transform child in box)
-            if (child.gameObject.activeSelf && child is RectTransform r)
-            {
-                height += r.sizeDelta.y;
-                count++;
-            }
+        var (height, count) = ShownSizes(box, vertical: true);
         if (box.GetComponent<VerticalLayoutGroup>() is { } column)
             height += column.padding.vertical + (count > 1 ? column.spacing * (count - 1) : 0);
         return height;
@@ -115,14 +122,7 @@ public class BoardLayout : MonoBehaviour
     // Narrows the bar to the column when its buttons are wider than it (three buttons in the tablet layout).
     static void FitBar(RectTransform bar, float width)
     {
-        float need = 0;
-        int count = 0;
-        foreach (Transform child in bar)
-            if (child.gameObject.activeSelf && child is RectTransform r)
-            {
-                need += r.sizeDelta.x;
-                count++;
-            }
+        var (need, count) = ShownSizes(bar, vertical: false);
         if (count > 1 && bar.GetComponent<HorizontalLayoutGroup>() is { } row) need += row.spacing * (count - 1);
         float scale = need > width && need > 0 ? width / need : 1;
         bar.localScale = new Vector3(scale, scale, 1);
